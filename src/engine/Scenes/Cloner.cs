@@ -95,38 +95,38 @@ public static class Cloner
             case Delegate:
                 return null;
             case EventBinding eb:
-            {
-                var copy = (EventBinding)Activator.CreateInstance(eb.GetType())!;
-                foreach (var call in eb.Calls)
-                    copy.Calls.Add(call.CloneWith((Component)(map.TryGetValue(call.Target, out var t) ? t : call.Target)));
-                return copy;
-            }
-            case Array arr when !arr.GetType().GetElementType()!.IsPrimitive:
-            {
-                var copy = (Array)arr.Clone();
-                for (var i = 0; i < copy.Length; i++)
                 {
-                    if (copy.GetValue(i) is { } e)
-                        copy.SetValue(Translate(e, map, e.GetType()), i);
+                    var copy = (EventBinding)Activator.CreateInstance(eb.GetType())!;
+                    foreach (var call in eb.Calls)
+                        copy.Calls.Add(call.CloneWith((Component)(map.TryGetValue(call.Target, out var t) ? t : call.Target)));
+                    return copy;
                 }
-                return copy;
-            }
+            case Array arr when !arr.GetType().GetElementType()!.IsPrimitive:
+                {
+                    var copy = (Array)arr.Clone();
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is { } e)
+                            copy.SetValue(Translate(e, map, e.GetType()), i);
+                    }
+                    return copy;
+                }
             case Array arr:
                 return arr.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list)
-                    copy.Add(e == null ? null : Translate(e, map, e.GetType()));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var e in list)
+                        copy.Add(e == null ? null : Translate(e, map, e.GetType()));
+                    return copy;
+                }
             case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                foreach (DictionaryEntry e in dict)
-                    copy[e.Key] = e.Value == null ? null : Translate(e.Value, map, e.Value.GetType());
-                return copy;
-            }
+                {
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                    foreach (DictionaryEntry e in dict)
+                        copy[e.Key] = e.Value == null ? null : Translate(e.Value, map, e.Value.GetType());
+                    return copy;
+                }
             default:
                 if (value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(EventBinding<>))
                     return CloneGenericBinding(value, map);
