@@ -116,6 +116,25 @@ public class LevelContentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Dealt_match_boards_hold_every_common_word_their_tiles_spell(string language)
+    {
+        var list = WordLanguages.Load(ContentPaths.Root, language);
+        var dealer = BoardDealer.For(list, language);
+        var random = new Random(5);
+        for (var deal = 0; deal < 20; deal++)
+        {
+            var entries = dealer.DealEntries(7, random)!;
+            var letters = entries[0]!["word"]!.GetValue<string>();
+            var words = entries.Select(e => e!["word"]!.GetValue<string>()).Order(Comparer<string>.Create(WordList.TableOrder));
+            Assert.Equal(7, letters.Length);
+            Assert.Equal(LetterSet.Key(letters), LetterSet.Key(entries[0]!["order"]!.GetValue<string>()));
+            Assert.Equal(list.Spelled(letters), words);
+            Assert.InRange(entries.Count, BoardRules.MinWords, BoardRules.MaxWords);
+        }
+    }
+
     [Fact]
     public void Packs_and_ranks_cover_the_levels_without_gaps()
     {

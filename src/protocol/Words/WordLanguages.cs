@@ -24,10 +24,10 @@ public static class WordLanguages
 
     /// <summary>
     /// How many of the commonest words of a list may be the word that uses every tile. The default
-    /// list is ordered by tiers of commonness and takes that word from its first two tiers; the other
-    /// lists are ordered by frequency and are common throughout.
+    /// list is ordered by tiers of commonness and takes that word from its first two tiers (their
+    /// 10,863 words); the other lists are ordered by frequency and are common throughout.
     /// </summary>
-    public static int BaseWordLimit(string language) => language == Default ? 10800 : int.MaxValue;
+    public static int BaseWordLimit(string language) => language == Default ? 10863 : int.MaxValue;
 
     /// <summary>Loads a language's list, without its blocked words, from the content folder.</summary>
     public static WordList Load(string contentRoot, string language)
