@@ -73,4 +73,4 @@ sed 's/\r$//' "$frequent/serbian.txt" | tr '[:upper:]' '[:lower:]' |
         -e 'y/абвгдђежзијклмнопрћстуфхцчш/abvgdđežzijklmnoprćstufhcčš/' |
     grep -x '[a-zčćđšž]\+' | hunspell -i utf-8 -d sr_Latn_RS -G | curate Serbian | unblock Serbian >"$out/Serbian.txt"
 
-wc -l "$out"/*.txt
+wc -l "$out"/*.txt >&2
