@@ -45,31 +45,31 @@ public abstract class RunOnMessage<T> : Component
 
     internal bool IsSubscribeTypeAuthored => subscribeTypeAuthored;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (SubscribeType == RunOnMessageAttribute.SubscribeTypeOptions.CreateDestroy)
             Subscribe();
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (SubscribeType == RunOnMessageAttribute.SubscribeTypeOptions.FirstFrameDestroy)
             Subscribe();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (SubscribeType == RunOnMessageAttribute.SubscribeTypeOptions.EnableDisable)
             Subscribe();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (SubscribeType == RunOnMessageAttribute.SubscribeTypeOptions.EnableDisable && isListenerAdded)
             GameManager.SafeRemoveListener<T>(MessageListener);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (SubscribeType != RunOnMessageAttribute.SubscribeTypeOptions.EnableDisable && isListenerAdded)
             GameManager.SafeRemoveListener<T>(MessageListener);
