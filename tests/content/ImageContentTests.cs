@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
 namespace Brindlemoss.Content.Tests;
@@ -15,11 +16,16 @@ public class ImageContentTests
 
     [Theory]
     [MemberData(nameof(Svgs))]
-    public void Each_svg_declares_a_view_box_that_matches_its_size(string file)
+    public void Each_svg_has_a_view_box_matching_its_size_and_defines_every_paint_it_uses(string file)
     {
-        var (width, height) = Size(Path.Combine(Images, file));
+        var path = Path.Combine(Images, file);
+        var (width, height) = Size(path);
+        var text = File.ReadAllText(path);
+        var ids = Regex.Matches(text, "id=\"([^\"]+)\"").Select(m => m.Groups[1].Value).ToHashSet();
+        var missing = Regex.Matches(text, @"url\(#([^)]+)\)").Select(m => m.Groups[1].Value).Where(r => !ids.Contains(r)).Distinct().ToList();
 
         Assert.True(width > 0 && height > 0, $"{file} has no size");
+        Assert.True(missing.Count == 0, $"{file} refers to undefined {string.Join(", ", missing)}");
     }
 
     [Theory]
