@@ -13,6 +13,7 @@ public static class WidgetModule
         if (Interlocked.Exchange(ref registered, 1) == 1)
             return;
         Application.Initialisers.Add(EventSystem.Install);
+        Application.Initialisers.Add(UI.LayoutSystem.Install);
     }
 
 #pragma warning disable CA2255 // The engine's own systems must exist before the first application starts.
