@@ -204,10 +204,18 @@ public sealed class Loading : Gantrel.SceneObjects.Components.Singleton<Loading>
     public void Hide() => LoadingObject?.SetActive(false);
 }
 
-/// <summary>Keeps a picture turning, for the wait overlay's wheel.</summary>
+/// <summary>Keeps a picture turning in steps, for the wait overlay's wheel; unscaled, so a paused game still shows it.</summary>
 public sealed class Spin : Component
 {
-    public float DegreesPerSecond { get; set; } = -240;
+    private float elapsed;
 
-    protected override void OnUpdate() => Transform.LocalRotation += DegreesPerSecond * App.Time.UnscaledDeltaTime;
+    public float StepDegrees { get; set; } = -45;
+
+    public float StepsPerSecond { get; set; } = 10;
+
+    protected override void OnUpdate()
+    {
+        elapsed += App.Time.UnscaledDeltaTime;
+        Transform.LocalRotation = StepDegrees * MathF.Floor(elapsed * StepsPerSecond) % 360;
+    }
 }
