@@ -106,7 +106,7 @@ public static class SpriteLoader
         if (picture == null)
             return null;
         var cull = picture.CullRect;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null)
             return null;
         var canvas = surface.Canvas;

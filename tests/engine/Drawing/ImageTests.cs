@@ -25,7 +25,16 @@ public class ImageTests
         var sprite = SpriteLoader.FromSvg("Tile", Tile, new Vector4(10, 10, 10, 10))!;
         // 600 x 300 canvas pixels around the centre; borders 10 x 2 = 20 canvas pixels = 10 surface pixels.
         scene.AddUI(new SceneObject("Panel") { RectSpec.Centered(0, 0, 600, 300), new Image { Sprite = sprite, Type = ImageType.Sliced, BorderScale = 2 } });
-        using var bmp = scene.Render();
+        // The first frame slices directly; later frames copy the picture composed at its pixel size.
+        for (var frame = 0; frame < 2; frame++)
+        {
+            using var bmp = scene.Render();
+            AssertProbes(bmp);
+        }
+    }
+
+    private static void AssertProbes(SKBitmap bmp)
+    {
         // Edge probes keep clear of the corners by more than half a stretched source pixel, where smoothing blends the two.
         float l = -300, t = 150, r = 300, b = -150;
         (float X, float Y, SKColor Want)[] probes =
@@ -96,9 +105,12 @@ public class ImageTests
             RectSpec.Centered(0, 0, 200, 200),
             new Image { Sprite = sprite, Type = ImageType.Filled, FillMethod = method, FillOrigin = origin, FillClockwise = clockwise, FillAmount = amount },
         });
-        using var bmp = scene.Render();
-        Assert.True(DrawingScene.Near(DrawingScene.At(bmp, filled[0], filled[1]), Blue), "filled point");
-        Assert.True(DrawingScene.Near(DrawingScene.At(bmp, empty[0], empty[1]), Black), "empty point");
+        for (var frame = 0; frame < 2; frame++)
+        {
+            using var bmp = scene.Render();
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, filled[0], filled[1]), Blue), $"filled point, frame {frame}");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, empty[0], empty[1]), Black), $"empty point, frame {frame}");
+        }
     }
 
     [Fact]
