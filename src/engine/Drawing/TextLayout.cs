@@ -21,11 +21,13 @@ public sealed class TextLayout
     private const float MeasureSize = 100f;
 
     private readonly SKTextBlob?[] blobs;
+    private readonly byte[] faces;
     private readonly float[] caretX;
     private readonly int[] lineOf;
 
-    private TextLayout(string text, float size, float lineAdvance, float ascent, float descent, TextLine[] lines, float[] caretX, int[] lineOf, SKTextBlob?[] blobs, bool brokeWord)
+    private TextLayout(string text, float size, float lineAdvance, float ascent, float descent, TextLine[] lines, float[] caretX, int[] lineOf, SKTextBlob?[] blobs, byte[] faces, bool brokeWord)
     {
+        this.faces = faces;
         Text = text;
         FontSize = size;
         LineAdvance = lineAdvance;
@@ -66,6 +68,9 @@ public sealed class TextLayout
 
     /// <summary>True when some word was too long for the width and had to be broken inside.</summary>
     public bool BrokeWord { get; }
+
+    /// <summary>True when character <paramref name="index"/> is drawn in the fallback typeface.</summary>
+    public bool UsesFallback(int index) => faces[index] != 0;
 
     /// <summary>The glyphs of a line, positioned from its start and baseline; null for an empty line.</summary>
     public SKTextBlob? LineBlob(int line) => blobs[line];
@@ -198,7 +203,7 @@ public sealed class TextLayout
         }
         if (lines.Count == 0)
             caret[0] = 0;
-        return new TextLayout(text, size, adv, asc, desc, arr, caret, lineOf, blobs, brokeWord);
+        return new TextLayout(text, size, adv, asc, desc, arr, caret, lineOf, blobs, shaped.Face, brokeWord);
     }
 
     private static SKTextBlob? BuildBlob(SKTextBlobBuilder builder, SKFont font, Shaped shaped, TextLine line, float k)
