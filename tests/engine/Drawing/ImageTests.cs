@@ -79,6 +79,10 @@ public class ImageTests
         var image = sprite.GetImage(37, 37)!;
         Assert.Same(image, sprite.GetImage(38, 38)); // nearby sizes share one rasterisation
         Assert.True(image.Width >= 37);
+
+        File.WriteAllText(Path.Combine(dir, "Images", "UI", "Broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" <rect");
+        Assert.Null(SpriteLoader.LoadFile(Path.Combine(dir, "Images", "UI", "Broken.svg"), "Broken"));
+        Assert.Null(scene.App.Resources.Load<Sprite>("Images/UI/Missing"));
         Directory.Delete(dir, true);
     }
 
