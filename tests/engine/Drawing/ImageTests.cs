@@ -129,4 +129,26 @@ public class ImageTests
         Assert.InRange(c.Red, 56, 72); // 128 x 1 x 0.5
         Assert.InRange(c.Green, 0, 4);
     }
+
+    [Fact]
+    public void Shadow_and_outline_draw_under_an_image_in_their_colours()
+    {
+        using var scene = new DrawingScene();
+        var sprite = SpriteLoader.FromSvg("Blue", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#0000FF"/></svg>""")!;
+        scene.AddUI(new SceneObject("Badge")
+        {
+            RectSpec.Centered(0, 0, 200, 200),
+            new Shadow { EffectDistance = new(40, -40), EffectColor = new Color(1, 0, 0) },
+            new Outline { Distance = 12, EffectColor = new Color(0, 1, 0) },
+            new Image { Sprite = sprite },
+        });
+        for (var frame = 0; frame < 2; frame++)
+        {
+            using var bmp = scene.Render();
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 0, 0), Blue), "the image on top");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 106, 0), Green), "the outline around it");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 130, -130), Red), "the shadow below and to the right");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, -130, 130), Black), "nothing on the other side");
+        }
+    }
 }

@@ -58,4 +58,21 @@ public class PictureTests
         Assert.Equal(SKEncodedImageFormat.Jpeg, codec.EncodedFormat);
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void Shape_sprite_is_lit_from_above_with_a_darker_rim_and_slices_without_stretching_it()
+    {
+        using var scene = new DrawingScene();
+        var style = ShapeStyle.Gold with { ShadowColor = Color.Clear, Highlight = 0 };
+        var sprite = Shapes.RoundRectSprite("Gold", 200, 100, 30, style);
+        scene.AddUI(new SceneObject("Plate") { RectSpec.Centered(0, 0, 800, 400), new Image { Sprite = sprite, Type = ImageType.Sliced } });
+        using var bmp = scene.Render();
+        var top = DrawingScene.At(bmp, 0, 180);
+        var bottom = DrawingScene.At(bmp, 0, -180);
+        Assert.True(top.Green > bottom.Green + 30, $"top {top} should be lighter than bottom {bottom}");
+        // The 4-pixel rim stays 4 canvas pixels (2 surface pixels) thick however wide the plate is.
+        var rim = DrawingScene.At(bmp, 0, 199);
+        Assert.True(DrawingScene.Near(rim, DrawContext.ToSk(style.Rim), 50), $"rim {rim}");
+        Assert.False(DrawingScene.Near(DrawingScene.At(bmp, 0, 190), DrawContext.ToSk(style.Rim), 50));
+    }
 }
