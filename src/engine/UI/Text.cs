@@ -93,7 +93,7 @@ public class Text : Graphic, IEffectTarget
             return layout;
         layout = BestFit
             ? TextLayout.BuildBestFit(value, fs, (int)MathF.Round(MinSize), (int)MathF.Round(FontSize), rect.Width, rect.Height, Wrap, LineSpacing)
-            : TextLayout.Build(value, fs, FontSize, Wrap ? rect.Width : float.PositiveInfinity, LineSpacing);
+            : TextLayout.Build(value, fs, FontSize, WrapWidth(rect.Width), LineSpacing);
         layoutOwner = this;
         layoutValue = value;
         layoutFonts = fs;
@@ -111,7 +111,10 @@ public class Text : Graphic, IEffectTarget
     public float GetPreferredWidth() => Measure(float.PositiveInfinity).Width;
 
     /// <summary>The height the text takes at <see cref="FontSize"/> when it is given a width (wrapping when <see cref="Wrap"/> is set).</summary>
-    public float GetPreferredHeight(float width) => Measure(Wrap ? width : float.PositiveInfinity).Height;
+    public float GetPreferredHeight(float width) => Measure(WrapWidth(width)).Height;
+
+    // A rectangle without width (not laid out yet) does not wrap: it would put every letter on a line of its own.
+    private float WrapWidth(float width) => Wrap && width > 0 ? width : float.PositiveInfinity;
 
     /// <summary>The best-fit size between two sizes for the text in its current rectangle (for matching the sizes of several texts).</summary>
     public int FindBestFitSize(int minSize, int maxSize)
