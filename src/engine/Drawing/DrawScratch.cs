@@ -24,6 +24,9 @@ internal static class DrawScratch
     [ThreadStatic]
     private static SKFont? font;
 
+    /// <summary>For pictures drawn pixel for pixel.</summary>
+    public static readonly SKSamplingOptions Exact = new(SKFilterMode.Nearest, SKMipmapMode.None);
+
     public static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.None);
 
     public static readonly SKSamplingOptions SmoothMipmapped = new(SKFilterMode.Linear, SKMipmapMode.Linear);

@@ -60,6 +60,20 @@ public static class SpriteLoader
     {
         if (!File.Exists(file))
             return null;
+        try
+        {
+            return Decode(file, name);
+        }
+        catch (Exception e) when (e is IOException or XmlException or InvalidOperationException or ArgumentException or FormatException or NotSupportedException)
+        {
+            // A broken picture is reported once and then stays missing, like a missing file.
+            Application.CurrentOrNull?.Log.Error($"Sprite '{Path.GetFileName(file)}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static Sprite? Decode(string file, string name)
+    {
         var border = ReadBorder(file + ".json");
         if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             return ReadSvg(file, name, border);
@@ -106,7 +120,7 @@ public static class SpriteLoader
         if (picture == null)
             return null;
         var cull = picture.CullRect;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null)
             return null;
         var canvas = surface.Canvas;

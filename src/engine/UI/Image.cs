@@ -26,6 +26,8 @@ public enum FillMethod
 /// </summary>
 public class Image : Graphic, IEffectTarget
 {
+    private ComposeKey lastComposed;
+
     public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; }
@@ -75,7 +77,7 @@ public class Image : Graphic, IEffectTarget
 
     protected internal override void OnDraw(DrawContext ctx)
     {
-        if (ctx.Alpha * Color.A <= 0)
+        if (ctx.Alpha * Color.A <= 0 || SceneObject.GetComponent<Mask>() is { ShowMaskGraphic: false })
             return;
         GraphicEffect.DrawEffects(this, ctx);
         var paint = DrawScratch.Paint;
@@ -112,6 +114,8 @@ public class Image : Graphic, IEffectTarget
             return;
         }
         var px = ctx.PixelScale;
+        if (DrawComposed(canvas, rect, px, paint))
+            return;
         switch (Type)
         {
             case ImageType.Sliced:
@@ -132,6 +136,37 @@ public class Image : Graphic, IEffectTarget
                 SpriteDrawing.DrawSimple(canvas, Sprite, PreserveAspect ? SpriteDrawing.FitAspect(Sprite, rect) : rect, px, paint);
                 break;
         }
+    }
+
+    // A picture that keeps its size from one frame to the next is drawn once at its exact pixel
+    // size and then copied, which is several times faster than slicing and filtering each frame.
+    private bool DrawComposed(SKCanvas canvas, SKRect rect, float px, SKPaint paint)
+    {
+        var sprite = Sprite!;
+        var fitted = PreserveAspect && Type is ImageType.Simple or ImageType.Filled ? SpriteDrawing.FitAspect(sprite, rect) : rect;
+        if (!ComposedImages.DeviceRect(canvas, fitted, out var device))
+            return false;
+        var key = new ComposeKey(sprite, Type == ImageType.Filled ? ImageType.Simple : Type, device.Width, device.Height, BorderScale * px, FillCenter);
+        if (key != lastComposed)
+        {
+            lastComposed = key;
+            return false;
+        }
+        if (ComposedImages.Get(key) is not { } image)
+            return false;
+        var filled = Type == ImageType.Filled;
+        if (filled && !SpriteDrawing.ClipFill(canvas, fitted, FillAmount, FillMethod, FillOrigin, FillClockwise))
+        {
+            canvas.Restore();
+            return true;
+        }
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.DrawImage(image, device.Left, device.Top, DrawScratch.Exact, paint);
+        canvas.Restore();
+        if (filled)
+            canvas.Restore();
+        return true;
     }
 
     void IEffectTarget.DrawShadow(DrawContext ctx, Vector2 offset, SKColor color, float blur)

@@ -25,7 +25,16 @@ public class ImageTests
         var sprite = SpriteLoader.FromSvg("Tile", Tile, new Vector4(10, 10, 10, 10))!;
         // 600 x 300 canvas pixels around the centre; borders 10 x 2 = 20 canvas pixels = 10 surface pixels.
         scene.AddUI(new SceneObject("Panel") { RectSpec.Centered(0, 0, 600, 300), new Image { Sprite = sprite, Type = ImageType.Sliced, BorderScale = 2 } });
-        using var bmp = scene.Render();
+        // The first frame slices directly; later frames copy the picture composed at its pixel size.
+        for (var frame = 0; frame < 2; frame++)
+        {
+            using var bmp = scene.Render();
+            AssertProbes(bmp);
+        }
+    }
+
+    private static void AssertProbes(SKBitmap bmp)
+    {
         // Edge probes keep clear of the corners by more than half a stretched source pixel, where smoothing blends the two.
         float l = -300, t = 150, r = 300, b = -150;
         (float X, float Y, SKColor Want)[] probes =
@@ -70,6 +79,10 @@ public class ImageTests
         var image = sprite.GetImage(37, 37)!;
         Assert.Same(image, sprite.GetImage(38, 38)); // nearby sizes share one rasterisation
         Assert.True(image.Width >= 37);
+
+        File.WriteAllText(Path.Combine(dir, "Images", "UI", "Broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" <rect");
+        Assert.Null(SpriteLoader.LoadFile(Path.Combine(dir, "Images", "UI", "Broken.svg"), "Broken"));
+        Assert.Null(scene.App.Resources.Load<Sprite>("Images/UI/Missing"));
         Directory.Delete(dir, true);
     }
 
@@ -96,9 +109,12 @@ public class ImageTests
             RectSpec.Centered(0, 0, 200, 200),
             new Image { Sprite = sprite, Type = ImageType.Filled, FillMethod = method, FillOrigin = origin, FillClockwise = clockwise, FillAmount = amount },
         });
-        using var bmp = scene.Render();
-        Assert.True(DrawingScene.Near(DrawingScene.At(bmp, filled[0], filled[1]), Blue), "filled point");
-        Assert.True(DrawingScene.Near(DrawingScene.At(bmp, empty[0], empty[1]), Black), "empty point");
+        for (var frame = 0; frame < 2; frame++)
+        {
+            using var bmp = scene.Render();
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, filled[0], filled[1]), Blue), $"filled point, frame {frame}");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, empty[0], empty[1]), Black), $"empty point, frame {frame}");
+        }
     }
 
     [Fact]
@@ -112,5 +128,27 @@ public class ImageTests
         var c = DrawingScene.At(bmp, 0, 0);
         Assert.InRange(c.Red, 56, 72); // 128 x 1 x 0.5
         Assert.InRange(c.Green, 0, 4);
+    }
+
+    [Fact]
+    public void Shadow_and_outline_draw_under_an_image_in_their_colours()
+    {
+        using var scene = new DrawingScene();
+        var sprite = SpriteLoader.FromSvg("Blue", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="#0000FF"/></svg>""")!;
+        scene.AddUI(new SceneObject("Badge")
+        {
+            RectSpec.Centered(0, 0, 200, 200),
+            new Shadow { EffectDistance = new(40, -40), EffectColor = new Color(1, 0, 0) },
+            new Outline { Distance = 12, EffectColor = new Color(0, 1, 0) },
+            new Image { Sprite = sprite },
+        });
+        for (var frame = 0; frame < 2; frame++)
+        {
+            using var bmp = scene.Render();
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 0, 0), Blue), "the image on top");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 106, 0), Green), "the outline around it");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 130, -130), Red), "the shadow below and to the right");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, -130, 130), Black), "nothing on the other side");
+        }
     }
 }
