@@ -138,7 +138,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         if (across && EventSystem.PassDragToParent(data, this))
             return;
         UpdateBounds();
-        if (!data.TryGetLocal(ViewTransform, out pointerStart))
+        // Measured from the press, so the content stays under the pointer from the first pixel.
+        if (!UiSpace.ScreenToLocal(ViewTransform, data.PressPosition, out pointerStart))
             return;
         contentStart = Content.AnchoredPosition;
         dragging = true;
@@ -212,6 +213,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
                 {
                     var speed = velocity[axis];
                     position[axis] = SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, Elasticity, dt);
+                    // The spring only approaches its end; close enough is there.
+                    if (MathF.Abs(CalculateOffset(position - Content.AnchoredPosition)[axis]) < 0.05f)
+                        position[axis] += CalculateOffset(position - Content.AnchoredPosition)[axis];
                     if (MathF.Abs(speed) < 1)
                         speed = 0;
                     velocity[axis] = speed;

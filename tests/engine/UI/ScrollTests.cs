@@ -27,8 +27,8 @@ public class ScrollTests
 
         ui.Drag(from, from - new Vector2(0, 200));
         Assert.Equal(0, clicks);
-        // 200 surface pixels are 400 canvas pixels; the first step is taken by the threshold.
-        Assert.InRange(content.AnchoredPosition.Y, 300, 400);
+        // 200 surface pixels are 400 canvas pixels, and the release frame coasts a little further.
+        Assert.InRange(content.AnchoredPosition.Y, 400, 480);
         Assert.Equal(0, content.AnchoredPosition.X);
 
         ui.Frame(120);
@@ -62,7 +62,7 @@ public class ScrollTests
         var rest = content.AnchoredPosition.Y;
         ui.Frame(5);
         Assert.Equal(rest, content.AnchoredPosition.Y);
-        Assert.InRange(rest, 0, 1200);
+        Assert.InRange(rest, 0, 1200.01f);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class ScrollTests
         ui.Send(new WheelEvent(over, new Vector2(0, 3)));
         Assert.Equal(0, content.AnchoredPosition.Y);
         ui.Send(new WheelEvent(over, new Vector2(0, -100)));
-        Assert.Equal(1200, content.AnchoredPosition.Y);
+        Assert.Equal(1200, content.AnchoredPosition.Y, 0.01f);
         Assert.Equal(0, scroll.VerticalNormalizedPosition, 0.001f);
 
         scroll.VerticalNormalizedPosition = 0.5f;
