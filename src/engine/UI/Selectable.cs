@@ -118,7 +118,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     public bool IsPointerDown { get; private set; }
 
-    public bool HasSelection { get; private set; }
+    public bool IsSelected { get; private set; }
 
     /// <summary>The pointer's shape over the control while it responds.</summary>
     public virtual CursorShape HoverCursor => CursorShape.Hand;
@@ -139,7 +139,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
                 return SelectionState.Pressed;
             if (IsPointerInside)
                 return SelectionState.Highlighted;
-            return HasSelection ? SelectionState.Selected : SelectionState.Normal;
+            return IsSelected ? SelectionState.Selected : SelectionState.Normal;
         }
     }
 
@@ -172,9 +172,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     {
         IsPointerInside = false;
         IsPointerDown = false;
-        if (HasSelection && EventSystem.Current is { } events && events.Selected == SceneObject)
+        if (IsSelected && EventSystem.Current is { } events && events.Selected == SceneObject)
             events.SetSelected(null);
-        HasSelection = false;
+        IsSelected = false;
         shownState = SelectionState.Normal;
         ApplyTint(Colors.Normal);
         ApplySprite(SelectionState.Normal);
@@ -227,13 +227,13 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     public virtual void OnSelect()
     {
-        HasSelection = true;
+        IsSelected = true;
         Refresh(instant: false);
     }
 
     public virtual void OnDeselect()
     {
-        HasSelection = false;
+        IsSelected = false;
         Refresh(instant: false);
     }
 
