@@ -127,7 +127,27 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public event Action<SelectionState>? StateChanged;
 
     /// <summary>True when the control responds: active, enabled, interactable, and in interactable canvas groups.</summary>
-    public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.StateOf(SceneObject).Interactable;
+    public bool IsInteractable => interactable && IsActiveAndEnabled && GroupsAllowInteraction(SceneObject);
+
+    // The canvas groups' rule, read without allocating: it runs for every control every frame.
+    private static bool GroupsAllowInteraction(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!g.Interactable)
+                        return false;
+                    if (g.IgnoreParentGroups)
+                        return true;
+                }
+            }
+        }
+        return true;
+    }
 
     public SelectionState CurrentState
     {
