@@ -150,6 +150,9 @@ public sealed class EventSystem
 
     private bool SomethingListens => CanvasRegistry.Canvases.Count > 0;
 
+    /// <summary>The topmost object that a press at a surface pixel would hit, if any.</summary>
+    public SceneObject? ObjectAt(Vector2 position) => TopHit(position);
+
     private SceneObject? TopHit(Vector2 position)
     {
         if (!SomethingListens)

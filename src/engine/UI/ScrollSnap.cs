@@ -80,11 +80,8 @@ public abstract class ScrollSnap : Component, IInitializePotentialDragHandler, I
     /// <summary>The page under the view now, as a fraction between pages while moving.</summary>
     public float PagePosition => PageSize > 0 && Content != null ? ContentPosition / (Sign * PageSize) : CurrentPage;
 
-    protected internal override void OnCreate()
-    {
+    protected internal override void OnCreate() =>
         Content ??= Transform.Find("Content") ?? (Transform.ChildCount > 0 ? Transform.GetChild(0) : null);
-        CurrentPage = StartingScreen;
-    }
 
     protected internal override void OnEnable()
     {
@@ -109,6 +106,8 @@ public abstract class ScrollSnap : Component, IInitializePotentialDragHandler, I
 
     protected internal override void OnFirstFrame()
     {
+        // The starting page may be set by a screen's own set-up, up to this moment.
+        CurrentPage = StartingScreen;
         Refresh();
         OnReady();
     }
