@@ -23,7 +23,7 @@ public sealed class EventSystem
     private readonly List<(int Order, int Sequence, IBackKeyHandler Handler)> backHandlers = [];
     private readonly List<Selectable> tabOrder = [];
     private bool pointerMoved;
-    private long hoverVersion = -1;
+    private bool sceneChanged;
     private double hoverCheckedAt;
     private CursorShape? cursor;
     private bool changingSelection;
@@ -36,6 +36,8 @@ public sealed class EventSystem
         app.SetLocal(LocalKey, system);
         app.Input.EventRaised += system.OnInput;
         app.AddSystem(FrameStage.Input, system.Update);
+        // The layout stage runs only in frames in which something in this application changed.
+        app.AddSystem(FrameStage.Layout, () => system.sceneChanged = true);
     }
 
     /// <summary>The event system of the current application, if one runs.</summary>
@@ -342,12 +344,12 @@ public sealed class EventSystem
         // A still pointer is tested again now and then, for things that move in or out under it.
         var now = app.Time.UnscaledTime;
         var moved = pointerMoved;
-        if (!moved && app.Input.PointerInside && Transform.Version != hoverVersion && now - hoverCheckedAt > 0.2)
+        if (!moved && app.Input.PointerInside && sceneChanged && now - hoverCheckedAt > 0.2)
             moved = true;
         if (moved)
         {
             pointerMoved = false;
-            hoverVersion = Transform.Version;
+            sceneChanged = false;
             hoverCheckedAt = now;
             UpdateHover(app.Input.PointerInside ? TopHit(Pointer.Position) : null);
         }
