@@ -43,6 +43,9 @@ public sealed class EventSystem
     /// <summary>The event system of the current application, if one runs.</summary>
     public static EventSystem? Current => Application.CurrentOrNull?.GetLocal<EventSystem>(LocalKey);
 
+    /// <summary>The event system of an application; null when it has none.</summary>
+    public static EventSystem? For(Application? app) => app?.GetLocal<EventSystem>(LocalKey);
+
     public static EventSystem Of(Application app) =>
         app.GetLocal<EventSystem>(LocalKey) ?? throw new InvalidOperationException("The application has no event system.");
 

@@ -26,7 +26,7 @@ public enum ContentType
 /// </summary>
 public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, IKeyboardHandler, IPointerClickHandler
 {
-    private static readonly AppLocal<MemoryClipboard> FallbackClipboard = new(() => new MemoryClipboard());
+    private static readonly object FallbackClipboardKey = new();
 
     private string text = "";
     private int caret;
@@ -97,7 +97,19 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
 
     public override CursorShape HoverCursor => CursorShape.Text;
 
-    private IClipboard Clipboard => App.Services.TryGet<IClipboard>() ?? FallbackClipboard.Value!;
+    /// <summary>The system clipboard, or one kept in memory for the application when there is none.</summary>
+    private IClipboard Clipboard
+    {
+        get
+        {
+            if (App.Services.TryGet<IClipboard>() is { } system)
+                return system;
+            var memory = App.GetLocal<MemoryClipboard>(FallbackClipboardKey);
+            if (memory == null)
+                App.SetLocal(FallbackClipboardKey, memory = new MemoryClipboard());
+            return memory;
+        }
+    }
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
@@ -113,7 +125,7 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void DeactivateInputField()
     {
-        if (EventSystem.Current is { } events && events.Selected == SceneObject)
+        if (EventSystem.For(SceneObject.App) is { } events && events.Selected == SceneObject)
             events.SetSelected(null);
     }
 

@@ -166,14 +166,14 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>True when the pointer, pressed at the control's centre, would reach it (nothing covers it).</summary>
     public bool IsReachable()
     {
-        if (EventSystem.Current is not { } events)
+        if (EventSystem.For(SceneObject.App) is not { } events)
             return false;
         var centre = UiSpace.LocalToScreen(Transform, Transform.Rect.Center);
         return events.IsTopHitWithin(centre, SceneObject);
     }
 
     /// <summary>Gives this control the keyboard focus.</summary>
-    public void Select() => EventSystem.Current?.SetSelected(SceneObject);
+    public void Select() => EventSystem.For(SceneObject.App)?.SetSelected(SceneObject);
 
     protected internal override void OnCreate()
     {
@@ -192,7 +192,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     {
         IsPointerInside = false;
         IsPointerDown = false;
-        if (IsSelected && EventSystem.Current is { } events && events.Selected == SceneObject)
+        if (IsSelected && EventSystem.For(SceneObject.App) is { } events && events.Selected == SceneObject)
             events.SetSelected(null);
         IsSelected = false;
         shownState = SelectionState.Normal;
