@@ -73,6 +73,24 @@ public class AudioTests
     }
 
     [Fact]
+    public void Ogg_vorbis_decodes_to_the_mixer_rate()
+    {
+        // A quarter second of a 440 Hz tone at half scale, stereo, 44.1 kHz.
+        var clip = AudioClip.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg")), "tone");
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(Rate, clip.SampleRate);
+        Assert.Equal(0.25f, clip.Length, 2);
+        Assert.InRange(clip.Data.Max(), 0.4f, 0.6f);
+        var crossings = 0;
+        for (var i = 2; i < clip.Data.Length; i += 2)
+        {
+            if (clip.Data[i - 2] < 0 && clip.Data[i] >= 0)
+                crossings++;
+        }
+        Assert.InRange(crossings, 105, 115);
+    }
+
+    [Fact]
     public void Sound_files_load_as_resources()
     {
         var content = Path.Combine(Path.GetTempPath(), "audio-" + Guid.NewGuid().ToString("N"));
