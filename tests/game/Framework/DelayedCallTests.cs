@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brindlemoss.Engine;
 using Gantrel.Helper;
 
@@ -86,5 +87,34 @@ public class DelayedCallTests
         Assert.Equal(0, calls);
         f.App.Tick(1 / 60.0);
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Moves_reach_their_target_over_the_duration_and_scale_then_destroy_removes_the_object()
+    {
+        using var f = new AppFixture();
+        var host = MakeHost(f);
+        var mover = PlatformTestSupport.AddRoot(f.App, new SceneObject("Mover"));
+        var target = new Vector3(4, 2, 0);
+        var move = host.StartRoutine(DelayedCalls.MoveToPosition(mover.Transform, target, 1));
+        for (var i = 0; i < 5; i++)
+            f.App.Tick(0.1);
+        Assert.True(Vector3.Distance(mover.Transform.Position, target * 0.5f) < 0.25f, $"{mover.Transform.Position}");
+        for (var i = 0; i < 7; i++)
+            f.App.Tick(0.1);
+        Assert.Equal(target, mover.Transform.Position);
+        Assert.False(move.IsRunning);
+
+        var back = host.StartRoutine(DelayedCalls.MoveToPositionAndBack(host, mover.Transform, Vector3.Zero, 0.5f));
+        for (var i = 0; i < 15; i++)
+            f.App.Tick(0.1);
+        Assert.Equal(target, mover.Transform.Position);
+        Assert.False(back.IsRunning);
+
+        host.StartRoutine(DelayedCalls.ScaleThenDestroy(host, mover.Transform, new Vector3(2, 2, 1), 0.3f));
+        for (var i = 0; i < 6; i++)
+            f.App.Tick(0.1);
+        Assert.Equal(new Vector3(2, 2, 1), mover.Transform.LocalScale);
+        Assert.False(mover.IsAlive);
     }
 }

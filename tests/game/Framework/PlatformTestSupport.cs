@@ -14,11 +14,12 @@ internal static class PlatformTestSupport
     public static ManualTimeProvider Register(Application app, DateTimeOffset? wall = null, PlatformOptions? options = null)
     {
         var time = new ManualTimeProvider(wall ?? Start);
-        PlatformServices.RegisterDefaults(app, (options ?? new PlatformOptions
+        var given = options ?? new PlatformOptions
         {
             Reachability = new FixedReachability(true),
             Locale = new FixedLocale("gb", "English"),
-        }) with { Time = time });
+        };
+        PlatformServices.RegisterDefaults(app, given with { Time = time });
         return time;
     }
 

@@ -41,15 +41,7 @@ public static class DelayedCalls
     public static IEnumerator MoveToPosition(Transform transform, Vector3 target, float duration)
     {
         var start = transform.Position;
-        var t = 0f;
-        while (t < 1)
-        {
-            t += Step(duration);
-            transform.Position = Vector3.Lerp(start, target, Math.Min(t, 1));
-            yield return null;
-        }
-        if (transform.SceneObject.IsAlive)
-            transform.Position = target;
+        return Over(transform, duration, t => transform.Position = Vector3.Lerp(start, target, t));
     }
 
     /// <summary>Waits, then moves the transform by a routine started on the component.</summary>
@@ -70,33 +62,17 @@ public static class DelayedCalls
     {
         var start = transform.Position;
         var startScale = transform.LocalScale;
-        var t = 0f;
-        while (t < 1)
+        return Over(transform, duration, t =>
         {
-            t += Step(duration);
-            transform.Position = Vector3.Lerp(start, target, Math.Min(t, 1));
-            transform.LocalScale = Vector3.Lerp(startScale, targetScale, Math.Min(t, 1));
-            yield return null;
-        }
-        if (transform.SceneObject.IsAlive)
-        {
-            transform.Position = target;
-            transform.LocalScale = targetScale;
-        }
+            transform.Position = Vector3.Lerp(start, target, t);
+            transform.LocalScale = Vector3.Lerp(startScale, targetScale, t);
+        });
     }
 
     public static IEnumerator Scale(Transform transform, Vector3 targetScale, float duration)
     {
         var start = transform.LocalScale;
-        var t = 0f;
-        while (t < 1)
-        {
-            t += Step(duration);
-            transform.LocalScale = Vector3.Lerp(start, targetScale, Math.Min(t, 1));
-            yield return null;
-        }
-        if (transform.SceneObject.IsAlive)
-            transform.LocalScale = targetScale;
+        return Over(transform, duration, t => transform.LocalScale = Vector3.Lerp(start, targetScale, t));
     }
 
     public static IEnumerator ScaleThenDestroy(Component component, Transform transform, Vector3 targetScale, float duration)
@@ -105,7 +81,18 @@ public static class DelayedCalls
         SceneObject.Destroy(transform.SceneObject);
     }
 
-    // The share of a move that one frame covers; a zero duration finishes at once.
-    private static float Step(float duration) =>
-        duration <= 0 ? 1 : Application.Current.Time.DeltaTime / duration;
+    // Applies a share of a change that grows each frame by the frame time over the duration, and
+    // the whole change at the end while the transform's object still exists.
+    private static IEnumerator Over(Transform transform, float duration, Action<float> apply)
+    {
+        var t = 0f;
+        while (t < 1)
+        {
+            t += duration <= 0 ? 1 : Application.Current.Time.DeltaTime / duration;
+            apply(Math.Min(t, 1));
+            yield return null;
+        }
+        if (transform.SceneObject.IsAlive)
+            apply(1);
+    }
 }
