@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brindlemoss.Engine;
-using Brindlemoss.Engine.Animation;
+using Brindlemoss.Engine.Animations;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Preferences;
