@@ -90,7 +90,7 @@ public class TextTests
         text.FontSize = 40;
         Assert.Equal(40, text.ResolvedFontSize);
         Assert.True(text.GetPreferredHeight(250) > text.GetPreferredHeight(1000));
-        Assert.Equal(Width(text.Value), text.GetPreferredWidth(), 1f);
+        Assert.Equal(TextLayout.Build(text.Value, new FontSet(FontLoader.Fallback(false), FontLoader.Fallback(false)), 40, float.PositiveInfinity).Width, text.GetPreferredWidth(), 1f);
 
         // Carets: left aligned from the rectangle's top left; index 6 is after "Drag a".
         var caret0 = text.GetCaretRect(0);
