@@ -91,6 +91,7 @@ public static class Widgets
                 Sprites = new SpriteState { Pressed = Sprites.UI(pressed), Disabled = Sprites.UI("ButtonDisabled") },
             },
             new PressSink(),
+            new Gantrel.UI.ButtonClickAudio(),
             face,
         };
     }
@@ -110,6 +111,7 @@ public static class Widgets
                 Sprites = new SpriteState { Pressed = Sprites.UI("RoundButton" + look + "Pressed"), Disabled = Sprites.UI("RoundButtonDisabled") },
             },
             new PressSink { Depth = 6 },
+            new Gantrel.UI.ButtonClickAudio(),
             new SceneObject("Face")
             {
                 RectSpec.Fill(0, 6, 0, 0),

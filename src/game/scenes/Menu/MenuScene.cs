@@ -29,7 +29,7 @@ public static class MenuScene
             },
         };
         var controller = new MenuController { PigContainer = pig };
-        var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", icon: "PlayLight", textSize: 84);
+        var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
         play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
 
         yield return new SceneObject("Canvas")
