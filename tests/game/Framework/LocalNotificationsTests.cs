@@ -6,6 +6,7 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Framework;
 
+[Collection(SavedFilesCollection.Name)]
 public class LocalNotificationsTests
 {
     private static ILocalNotificationService Service(AppFixture f) => f.App.Services.Get<ILocalNotificationService>();
