@@ -134,16 +134,23 @@ public partial class GameManager : SingletonPersistant<GameManager>
         Messenger.ProcessQueue();
     }
 
+    /// <summary>Stores the state in the preferences, then writes the preferences file once.</summary>
     public override void SaveState()
     {
         base.SaveState();
         if (!IsInitialised)
             return;
+        StoreState();
+        PreferencesFactory.Save();
+    }
+
+    /// <summary>Puts the counters and volumes in the store; a subclass adds what must reach the same write.</summary>
+    protected virtual void StoreState()
+    {
         PreferencesFactory.SetInt("TimesPlayedForRatingPrompt", TimesPlayedForRatingPrompt);
         PreferencesFactory.SetInt("TimesGamePlayed", TimesGamePlayed);
         PreferencesFactory.SetInt("TimesLevelsPlayed", TimesLevelsPlayed);
         SaveVolumes();
-        PreferencesFactory.Save();
     }
 
     // ---- display ----

@@ -79,15 +79,21 @@ public static class LocaliseText
 
     public static void ReloadDictionary()
     {
+        var master = Application.Current.Resources.Load<TextAsset>("Default/Localisation");
+        var game = GameManager.LoadResource<TextAsset>("Localisation");
+        Load(master == null ? null : Encoding.UTF8.GetBytes(master.Text), game == null ? null : Encoding.UTF8.GetBytes(game.Text));
+    }
+
+    /// <summary>Loads the given master and game tables in place of the shipped ones.</summary>
+    internal static void Load(byte[]? master, byte[]? game)
+    {
         ClearDictionaries();
         var s = S;
         var app = Application.Current;
-        var master = app.Resources.Load<TextAsset>("Default/Localisation");
         if (master != null)
-            s.IsLocalisationLoaded = LoadCSV(Encoding.UTF8.GetBytes(master.Text), true);
-        var game = GameManager.LoadResource<TextAsset>("Localisation");
+            s.IsLocalisationLoaded = LoadCSV(master, true);
         if (game != null)
-            LoadCSV(Encoding.UTF8.GetBytes(game.Text), false);
+            LoadCSV(game, false);
         if (!s.IsLocalisationLoaded)
         {
             app.Log.Error("Could not load localisation data");
