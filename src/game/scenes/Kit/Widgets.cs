@@ -136,4 +136,17 @@ public static class Widgets
             },
         };
     }
+
+    /// <summary>The game's name painted on the wooden title sign.</summary>
+    public static SceneObject TitleSign(RectSpec rect)
+    {
+        var title = ButtonLabel("Title", RectSpec.Fill(90, 250, 90, 80), key: "GameName", size: 150, outline: Theme.WoodEdge);
+        title.GetComponent<Text>()!.Color = Theme.Parchment;
+        return new SceneObject("TitleSign")
+        {
+            rect,
+            new Image { Sprite = Sprites.UI("SignTitle"), PreserveAspect = true, RaycastTarget = false },
+            title,
+        };
+    }
 }

@@ -45,24 +45,12 @@ public static class MenuScene
                     RectSpec.Row(1, -Theme.Margin, 130, Theme.Margin, Theme.Margin, pivotY: 1),
                     CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
                 },
-                new SceneObject("TitleSign")
-                {
-                    RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1),
-                    new Image { Sprite = Sprites.UI("SignTitle"), PreserveAspect = true, RaycastTarget = false },
-                    TitleText(),
-                },
+                Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
                 play,
                 pig,
             },
         };
         yield return SceneParts.Dialogs();
         yield return SceneParts.LoadingOverlay();
-    }
-
-    private static SceneObject TitleText()
-    {
-        var title = Widgets.ButtonLabel("Title", RectSpec.Fill(90, 250, 90, 80), key: "GameName", size: 150, outline: Theme.WoodEdge);
-        title.GetComponent<Text>()!.Color = Color.FromHex("#FFF4DC");
-        return title;
     }
 }
