@@ -127,25 +127,34 @@ public sealed class Physics2D
         events.Clear();
         visited.Clear();
         nextContacts.Clear();
+        // Each collider's place and shape once per pass; pairs then only compare numbers.
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.PassActive = c.IsActiveAndEnabled;
+            if (!c.PassActive)
+                continue;
+            c.PassCenter = c.WorldCenter;
+            c.PassShape = c.WorldShape;
+            if (!c.HasLastCenter)
+                c.LastCenter = c.PassCenter;
+        }
         for (var i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
-            if (!a.IsActiveAndEnabled)
+            if (!a.PassActive)
                 continue;
-            var a1 = a.WorldCenter;
-            var a0 = a.HasLastCenter ? a.LastCenter : a1;
-            var shapeA = a.WorldShape;
+            var a1 = a.PassCenter;
+            var a0 = a.LastCenter;
             for (var j = i + 1; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (!(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled || a.SceneObject == b.SceneObject)
+                if (!(a.IsTrigger || b.IsTrigger) || !b.PassActive || a.SceneObject == b.SceneObject)
                     continue;
-                var b1 = b.WorldCenter;
-                var b0 = b.HasLastCenter ? b.LastCenter : b1;
-                var sum = shapeA.Sum(b.WorldShape);
+                var sum = a.PassShape.Sum(b.PassShape);
                 // The way a moved as seen from b.
-                var p0 = a0 - b0;
-                var p1 = a1 - b1;
+                var p0 = a0 - b.LastCenter;
+                var p1 = a1 - b.PassCenter;
                 var inside = sum.Contains(p1, Vector2.Zero);
                 float enter = 0, exit = 1;
                 var met = p0 == p1 ? inside : sum.Segment(p0, p1, Vector2.Zero, out enter, out exit);
@@ -185,9 +194,9 @@ public sealed class Physics2D
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsActiveAndEnabled)
+            if (c.PassActive)
             {
-                c.LastCenter = c.WorldCenter;
+                c.LastCenter = c.PassCenter;
                 c.HasLastCenter = true;
             }
         }
