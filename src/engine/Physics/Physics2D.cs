@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Brindlemoss.Engine.Physics;
 
 /// <summary>
-/// The 2D contacts of one application. A contact pass runs after the frame's input (and again
+/// The 2D contacts of one application: trigger contacts, and touches of solid colliders (reported,
+/// not resolved: nothing is pushed apart). A contact pass runs after the frame's input (and again
 /// while a pointer drags an object, once for each step of the pointer) and after every fixed
 /// step. Each pass sweeps every collider from where the last pass saw it to where it is now, so a
 /// fast move skips nothing: each collider a trigger passes over is entered (and left again when
@@ -149,7 +150,7 @@ public sealed class Physics2D
             for (var j = i + 1; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (!(a.IsTrigger || b.IsTrigger) || !b.PassActive || a.SceneObject == b.SceneObject)
+                if (!b.PassActive || a.SceneObject == b.SceneObject)
                     continue;
                 var sum = a.PassShape.Sum(b.PassShape);
                 // The way a moved as seen from b.
@@ -208,11 +209,12 @@ public sealed class Physics2D
 
     private void Deliver(Event e)
     {
-        Send(e.Kind, e.A, e.B);
-        Send(e.Kind, e.B, e.A);
+        var solid = !e.A.IsTrigger && !e.B.IsTrigger;
+        Send(e.Kind, solid, e.A, e.B);
+        Send(e.Kind, solid, e.B, e.A);
     }
 
-    private void Send(Kind kind, Collider2D self, Collider2D other)
+    private void Send(Kind kind, bool solid, Collider2D self, Collider2D other)
     {
         var obj = self.SceneObject;
         if (obj == null || !obj.IsAlive || !obj.ActiveInHierarchy)
@@ -227,13 +229,22 @@ public sealed class Physics2D
             {
                 switch (kind)
                 {
-                    case Kind.Enter when c is ITriggerEnter2DHandler h:
+                    case Kind.Enter when solid && c is ICollisionEnter2DHandler h:
+                        h.OnCollisionEnter2D(other);
+                        break;
+                    case Kind.Stay when solid && c is ICollisionStay2DHandler h:
+                        h.OnCollisionStay2D(other);
+                        break;
+                    case Kind.Exit when solid && c is ICollisionExit2DHandler h:
+                        h.OnCollisionExit2D(other);
+                        break;
+                    case Kind.Enter when !solid && c is ITriggerEnter2DHandler h:
                         h.OnTriggerEnter2D(other);
                         break;
-                    case Kind.Stay when c is ITriggerStay2DHandler h:
+                    case Kind.Stay when !solid && c is ITriggerStay2DHandler h:
                         h.OnTriggerStay2D(other);
                         break;
-                    case Kind.Exit when c is ITriggerExit2DHandler h:
+                    case Kind.Exit when !solid && c is ITriggerExit2DHandler h:
                         h.OnTriggerExit2D(other);
                         break;
                 }
