@@ -28,6 +28,7 @@ public sealed class AudioMixer
     private volatile bool resync;
     private float master = 1;
     private float masterTarget = 1;
+    private float masterSetting = 1;
     private int nextVoice;
     private long started;
     private bool nullLogged;
@@ -56,11 +57,11 @@ public sealed class AudioMixer
     /// <summary>Scales everything, 0 to 1.</summary>
     public float MasterVolume
     {
-        get => masterTarget;
+        get => masterSetting;
         set
         {
-            masterTarget = Math.Clamp(value, 0, 1);
-            Send(new Command(CommandKind.Master, 0, null, 0, masterTarget, 1, false, false));
+            masterSetting = Math.Clamp(value, 0, 1);
+            Send(new Command(CommandKind.Master, 0, null, 0, masterSetting, 1, false, false));
         }
     }
 
@@ -119,7 +120,7 @@ public sealed class AudioMixer
         {
             resync = false;
             Send(new Command(CommandKind.StopAll, 0, null, 0, 0, 1, false, false));
-            Send(new Command(CommandKind.Master, 0, null, 0, masterTarget, 1, false, false));
+            Send(new Command(CommandKind.Master, 0, null, 0, masterSetting, 1, false, false));
             foreach (var s in sources)
                 s.Resend();
         }
