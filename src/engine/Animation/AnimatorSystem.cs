@@ -3,8 +3,6 @@ namespace Brindlemoss.Engine.Animations;
 /// <summary>Steps the enabled animators and legacy animations of one application at the animation stage.</summary>
 public sealed class AnimatorSystem
 {
-    private static readonly object Key = new();
-
     private readonly Application app;
     private readonly List<IAnimated?> animated = [];
     private bool stepping;
@@ -16,16 +14,7 @@ public sealed class AnimatorSystem
         app.AddSystem(FrameStage.Animate, Step);
     }
 
-    public static AnimatorSystem For(Application app)
-    {
-        var s = app.GetLocal<AnimatorSystem>(Key);
-        if (s == null)
-        {
-            s = new AnimatorSystem(app);
-            app.SetLocal(Key, s);
-        }
-        return s;
-    }
+    public static AnimatorSystem For(Application app) => PerApplication<AnimatorSystem>.Get(app, static a => new AnimatorSystem(a));
 
     internal void Add(IAnimated a)
     {

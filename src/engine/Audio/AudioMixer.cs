@@ -1,3 +1,5 @@
+using Brindlemoss.Engine.Animations;
+
 namespace Brindlemoss.Engine.Audio;
 
 /// <summary>
@@ -15,8 +17,6 @@ public sealed class AudioMixer
 
     /// <summary>Seconds over which a voice's gain follows a change.</summary>
     public const float RampSeconds = 0.005f;
-
-    private static readonly object Key = new();
 
     private readonly Application app;
     private readonly object gate = new();
@@ -40,17 +40,12 @@ public sealed class AudioMixer
     }
 
     /// <summary>The mixer of an application, made on first use and offered as a service.</summary>
-    public static AudioMixer For(Application app)
+    public static AudioMixer For(Application app) => PerApplication<AudioMixer>.Get(app, static a =>
     {
-        var mixer = app.GetLocal<AudioMixer>(Key);
-        if (mixer == null)
-        {
-            mixer = new AudioMixer(app);
-            app.SetLocal(Key, mixer);
-            app.Services.Register(mixer);
-        }
+        var mixer = new AudioMixer(a);
+        a.Services.Register(mixer);
         return mixer;
-    }
+    });
 
     public static AudioMixer Current => For(Application.Current);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brindlemoss.Engine.Animations;
 
 namespace Brindlemoss.Engine.Physics;
 
@@ -33,16 +34,7 @@ public sealed class Physics2D
     }
 
     /// <summary>The contacts of an application, made on first use.</summary>
-    public static Physics2D For(Application app)
-    {
-        var world = app.GetLocal<Physics2D>(Key);
-        if (world == null)
-        {
-            world = new Physics2D(app);
-            app.SetLocal(Key, world);
-        }
-        return world;
-    }
+    public static Physics2D For(Application app) => PerApplication<Physics2D>.Get(app, static a => new Physics2D(a));
 
     /// <summary>The contacts of the current application.</summary>
     public static Physics2D Current => For(Application.Current);
