@@ -34,6 +34,7 @@ public static class GameStart
         GameTemplates.Register();
         GameScenes.Register(app);
 
+        Gantrel.GameStructure.GameManager.SceneTransitions = name => Brindlemoss.Engine.Animations.Transitions.Transitions.LoadScene(app, name);
         GameClock.Now = () => DateTimeUtils.Now;
         var locale = app.Services.Get<ILocale>();
         CustomGameManager.DeviceCountry = () => locale.CountryCode;
