@@ -10,6 +10,7 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Structure;
 
+[Collection(StructureCollection.Name)]
 public class GameItemManagerTests
 {
     private static StructureFixture Plain()

@@ -11,6 +11,7 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Structure;
 
+[Collection(StructureCollection.Name)]
 public class GameItemTests
 {
     private static StructureFixture Plain()
