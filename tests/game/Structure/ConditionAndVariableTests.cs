@@ -12,13 +12,6 @@ namespace Brindlemoss.Game.Tests.Structure;
 [Collection(StructureCollection.Name)]
 public class ConditionAndVariableTests
 {
-    private static StructureFixture Plain()
-    {
-        var f = new StructureFixture();
-        f.Author = m => m.SecurePreferences = false;
-        return f;
-    }
-
     [Theory]
     [InlineData(5, Comparison.LessThan, 5, false)]
     [InlineData(4, Comparison.LessThan, 5, true)]
@@ -48,7 +41,7 @@ public class ConditionAndVariableTests
     [Fact]
     public void References_test_an_item_and_a_list_needs_all_of_them()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         var m = f.Start();
         var items = new GameItemManager<GenericGameItem, GameItem>();
         items.LoadAutomatic(1, 3, 40, false, true);
@@ -98,7 +91,7 @@ public class ConditionAndVariableTests
     [Fact]
     public void A_built_in_condition_fails_once_when_evaluated_as_an_instance()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var item = new GenericGameItem();
         item.Initialise(1, null, null);

@@ -48,13 +48,7 @@ public class Level : GameItem
     public int StarsWon
     {
         get => starsWon;
-        set
-        {
-            var old = starsWon;
-            starsWon = value;
-            if (IsInitialised && old != value)
-                GameManager.SafeQueueMessage(new StarsWonMessage(this, value, old));
-        }
+        set => ChangeValue(ref starsWon, value, (now, old) => GameManager.SafeQueueMessage(new StarsWonMessage(this, now, old)));
     }
 
     public bool IsStarWon(int starNumber) => (StarsWon & (1 << (starNumber - 1))) != 0;
