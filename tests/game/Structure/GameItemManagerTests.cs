@@ -75,7 +75,6 @@ public class GameItemManagerTests
         Assert.Equal([(2, 4)], raised);
         Assert.Equal([(4, 2)], messages.Select(m => (m.NewLevel.Number, m.OldLevel!.Number)));
         Assert.Equal(4, PreferencesFactory.GetInt("P0.SelectedLevel"));
-        Assert.Equal(4, GameManager.Instance!.Player!.SelectedLevel);
 
         levels.SelectNext();
         levels.SelectNext();

@@ -133,10 +133,11 @@ public class LevelGameItemManager : GameItemManager<Level, GameItem>
     public override void OnSelectedChanged(Level newSelection, Level? oldSelection) =>
         GameManager.SafeQueueMessage(new LevelChangedMessage(newSelection, oldSelection));
 
-    // The player writes its copy under the same key at every save, so the copy must follow the selection.
+    // The player writes its copy under the same key at every save, so the copy must follow the
+    // selection of the game's current levels (a world's other level collections leave it alone).
     protected override void KeepPlayerInStep(Level selection)
     {
-        if (GameManager.Instance?.Player is { } player)
+        if (GameManager.Instance is { Player: { } player } manager && ReferenceEquals(manager.Levels, this))
             player.SelectedLevel = selection.Number;
     }
 }
