@@ -130,7 +130,7 @@ public partial class GameItem
 
     /// <summary>Sets the identity, name, price and sprite, then reads the persisted state.</summary>
     public void Initialise(int number, LocalisableText? localisableName, LocalisableText? localisableDescription, Brindlemoss.Engine.Sprite? sprite = null,
-        int valueToUnlock = -1, Player? player = null, string identifierBase = "", string identifierBasePrefs = "", bool loadFromResources = false)
+        int valueToUnlock = 0, Player? player = null, string identifierBase = "", string identifierBasePrefs = "", bool loadFromResources = false)
     {
         IdentifierBase = identifierBase;
         IdentifierBasePrefs = identifierBasePrefs;
