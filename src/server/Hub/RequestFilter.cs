@@ -1,0 +1,35 @@
+using System.Text.Json;
+using Brindlemoss.Protocol.Backend;
+using Brindlemoss.Server.Events;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Brindlemoss.Server.Hub;
+
+/// <summary>Every request passes here: over its connection's budget it is refused, and a request that cannot be
+/// read is answered with an error reply, leaving the connection and everyone else's alone.</summary>
+public sealed class RequestFilter(ILogger<RequestFilter> log) : IHubFilter
+{
+    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
+    {
+        var session = BackendHub.SessionOf(context.Context);
+        if (session != null)
+        {
+            using var lease = session.Limiter.AttemptAcquire();
+            if (!lease.IsAcquired)
+                return Error(ErrorKeys.RateLimited);
+        }
+        try
+        {
+            return await next(context);
+        }
+        catch (Exception e) when (e is MalformedRequestException or JsonException or FormatException or ArgumentException
+            or NullReferenceException or InvalidOperationException)
+        {
+            // The request's content is not logged: it may hold a password or a token.
+            log.LogInformation("A {Method} request was refused: {Kind}", context.HubMethodName, e.GetType().Name);
+            return Error(ErrorKeys.Malformed);
+        }
+    }
+
+    private static BackendReply Error(string value) => new() { Error = DocumentWriter.Single(ErrorKeys.Error, value) };
+}
