@@ -140,6 +140,7 @@ public static class ErrorKeys
     public const string TooLarge = "TOO_LARGE";
     public const string RateLimited = "RATE_LIMITED";
     public const string LoggedOut = "LOGGED_OUT";
+    public const string Disconnected = "DISCONNECTED";
     public const string ShutDown = "SHUT_DOWN";
     public const string UnknownEvent = "UNKNOWN_EVENT";
 }
