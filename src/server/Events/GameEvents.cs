@@ -44,6 +44,7 @@ public sealed class GameEvents(
         EventKeys.CreateChallenge => challenges.OpenPublic(playerId, Text(a, Attributes.Language)),
         EventKeys.LeaveChallenge => challenges.Leave(playerId, Text(a, Attributes.ChallengeId)),
         EventKeys.LeaveLobby => Do(() => challenges.LeaveLobby(playerId)),
+        EventKeys.Logout => Reply(Empty),
         _ => new BackendReply { Error = DocumentWriter.Single(ErrorKeys.Error, ErrorKeys.UnknownEvent) },
     };
 

@@ -33,12 +33,13 @@ public sealed class RunningBackend : IAsyncDisposable
 
     public async Task StopAsync()
     {
+        _app.Services.GetRequiredService<Connections>().AbortAll();
         await _app.StopAsync();
     }
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync();
+        await StopAsync();
         await _app.DisposeAsync();
         Database.ReleaseFiles();
     }
@@ -82,6 +83,8 @@ public static class BackendHost
         services.AddSingleton<AccountService>();
         services.AddSingleton<IBoardSource>(new LevelFileBoardSource(options.ContentDir ?? FindContent()));
         services.AddSingleton<Presence>();
+        services.AddSingleton<Connections>();
+        services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         services.AddSingleton<IPushChannel, HubPushChannel>();
         services.AddSingleton<ChallengeService>();
         services.AddSingleton<GameEvents>();

@@ -30,6 +30,7 @@ public sealed class BackendHub(
     ChallengeService challenges,
     UploadService uploads,
     Presence presence,
+    Connections connections,
     PublicAddress address,
     BackendOptions options) : Microsoft.AspNetCore.SignalR.Hub
 {
@@ -52,11 +53,13 @@ public sealed class BackendHub(
             AutoReplenishment = true,
         });
         Context.Items[SessionKey] = new Session(limiter) { BaseUrl = address.For(Context.GetHttpContext()) };
+        connections.Add(Context);
         return Task.CompletedTask;
     }
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
+        connections.Remove(Context);
         if (SessionOf(Context) is { } session)
         {
             await Unbind(session);

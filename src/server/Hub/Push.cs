@@ -53,3 +53,19 @@ public sealed class Presence
         return true;
     }
 }
+
+/// <summary>The open connections, so that stopping the server closes them at once instead of waiting for them.</summary>
+public sealed class Connections
+{
+    private readonly ConcurrentDictionary<string, HubCallerContext> _open = new();
+
+    public void Add(HubCallerContext context) => _open[context.ConnectionId] = context;
+
+    public void Remove(HubCallerContext context) => _open.TryRemove(context.ConnectionId, out _);
+
+    public void AbortAll()
+    {
+        foreach (var context in _open.Values)
+            context.Abort();
+    }
+}
