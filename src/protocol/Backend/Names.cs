@@ -137,6 +137,7 @@ public static class ErrorKeys
     public const string Timeout = "TIMEOUT";
     public const string NotAuthenticated = "NOT_AUTHENTICATED";
     public const string Malformed = "MALFORMED";
+    public const string ServerError = "SERVER_ERROR";
     public const string TooLarge = "TOO_LARGE";
     public const string RateLimited = "RATE_LIMITED";
     public const string LoggedOut = "LOGGED_OUT";

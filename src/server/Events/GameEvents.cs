@@ -76,7 +76,7 @@ public sealed class GameEvents(
                     || !level.TryGetInt64(out var number) || number < 0)
                     throw new MalformedRequestException("level");
                 var time = entry.TryGetProperty(Attributes.Time, out var t) && t.ValueKind == JsonValueKind.Number ? t.GetDouble() : 0;
-                list.Add(new PlayedLevel(number, double.IsFinite(time) ? time : 0));
+                list.Add(new PlayedLevel { Level = number, Time = double.IsFinite(time) ? time : 0 });
             }
         }
         var max = levels.TryGetProperty(Attributes.Max, out var m) && m.TryGetInt64(out var mx) ? mx : 0;

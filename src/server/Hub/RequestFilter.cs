@@ -22,12 +22,16 @@ public sealed class RequestFilter(ILogger<RequestFilter> log) : IHubFilter
         {
             return await next(context);
         }
-        catch (Exception e) when (e is MalformedRequestException or JsonException or FormatException or ArgumentException
-            or NullReferenceException or InvalidOperationException)
+        catch (Exception e) when (e is MalformedRequestException or JsonException or FormatException or ArgumentNullException)
         {
             // The request's content is not logged: it may hold a password or a token.
             log.LogInformation("A {Method} request was refused: {Kind}", context.HubMethodName, e.GetType().Name);
             return Error(ErrorKeys.Malformed);
+        }
+        catch (Exception e) when (e is not HubException and not OperationCanceledException)
+        {
+            log.LogError(e, "A {Method} request failed", context.HubMethodName);
+            return Error(ErrorKeys.ServerError);
         }
     }
 

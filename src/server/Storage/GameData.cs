@@ -3,11 +3,28 @@ using Dapper;
 
 namespace Brindlemoss.Server.Storage;
 
-public sealed record PlayedLevel(long Level, double Time);
+// Rows are classes with settable properties: that is what the mapper fills most reliably.
 
-public sealed record BoardRow(string PlayerId, string DisplayName, long Total);
+public sealed record PlayedLevel
+{
+    public long Level { get; init; }
+    public double Time { get; init; }
+}
 
-public sealed record StatsRow(string Bucket, long Wins, long Lose, long Draw);
+public sealed class BoardRow
+{
+    public string PlayerId { get; set; } = "";
+    public string DisplayName { get; set; } = "";
+    public long Total { get; set; }
+}
+
+public sealed class StatsRow
+{
+    public string Bucket { get; set; } = "";
+    public long Wins { get; set; }
+    public long Lose { get; set; }
+    public long Draw { get; set; }
+}
 
 /// <summary>What the backend keeps of each player's game: progress, played levels, scores, awards,
 /// match statistics, push registrations and the application log.</summary>

@@ -7,9 +7,20 @@ using Dapper;
 
 namespace Brindlemoss.Server.Uploads;
 
-internal sealed record TicketRow(string Id, string PlayerId, string? UploadData);
+internal sealed class TicketRow
+{
+    public string Id { get; set; } = "";
+    public string PlayerId { get; set; } = "";
+    public string? UploadData { get; set; }
+}
 
-public sealed record UploadedFile(string Id, string PlayerId, string ContentType, long Size);
+public sealed class UploadedFile
+{
+    public string Id { get; set; } = "";
+    public string PlayerId { get; set; } = "";
+    public string ContentType { get; set; } = "";
+    public long Size { get; set; }
+}
 
 /// <summary>Avatar uploads: a single-use address per upload that takes one PNG or JPEG picture.</summary>
 public sealed class UploadService(Database db, BackendOptions options, AccountService accounts, IPushChannel push)
