@@ -359,16 +359,22 @@ public sealed partial class ChallengeService(
     public void PlayerOffline(string playerId)
     {
         LeaveLobby(playerId);
-        if (!_playing.TryGetValue(playerId, out var match))
-            return;
-        lock (match.Gate)
+        if (_playing.TryGetValue(playerId, out var match))
         {
-            if (match.State != ChallengeStates.Running || match.Grace.ContainsKey(playerId))
-                return;
-            match.Grace[playerId] = _time.CreateTimer(static s => ((GraceState)s!).Fire(), new GraceState(this, match, playerId),
-                _rules.DisconnectGrace, Timeout.InfiniteTimeSpan);
+            lock (match.Gate)
+            {
+                if (match.State == ChallengeStates.Running && !match.Grace.ContainsKey(playerId))
+                {
+                    match.Grace[playerId] = _time.CreateTimer(static s => ((GraceState)s!).Fire(), new GraceState(this, match, playerId),
+                        _rules.DisconnectGrace, Timeout.InfiniteTimeSpan);
+                }
+            }
         }
+        WentOffline?.Invoke(playerId);
     }
+
+    /// <summary>Raised when a player's going offline has been dealt with; tests wait for it.</summary>
+    internal event Action<string>? WentOffline;
 
     public void PlayerOnline(string playerId)
     {
