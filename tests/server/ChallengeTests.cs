@@ -142,6 +142,10 @@ public sealed class ChallengeTests
         await using var carol = await TestPlayer.RegisteredAsync(backend, "Carol");
         await alice.Event(EventKeys.CreateChallenge, Json.Doc(("language", "English")));
         var open = Assert.Single((await bob.Ask<FindChallengeReply>(cb => bob.Client.FindPublicChallenges("English", cb))).ChallengeInstances!);
+        var search = await carol.Event(EventKeys.SearchOnlineUser, Json.Doc(("displayName", "ALI")));
+        var result = Assert.Single(Json.At(search.ScriptData, "results").EnumerateArray());
+        Assert.Equal(open.ChallengeId, result.GetProperty("challengeId").GetString());
+        Assert.Equal("Alice", result.GetProperty("challenger").GetProperty("name").GetString());
 
         var joins = await Task.WhenAll(
             bob.Ask<JoinChallengeReply>(cb => bob.Client.JoinChallenge(open.ChallengeId, cb)),

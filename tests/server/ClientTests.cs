@@ -82,12 +82,14 @@ public sealed class ClientTests
         await player.Event(EventKeys.PlayerProgress, Json.Doc(("data", new RawJson("""{"a":1}"""))));
 
         var restore = player.Ask<BackendReply>(cb => player.Client.LogEvent(EventKeys.LoadPlayerProgress, null, cb));
+        Assert.Equal(1, player.Client.PendingCount(EventKeys.LoadPlayerProgress));
         var logout = player.Ask<BackendReply>(cb => player.Client.Logout("", cb));
         Assert.Null(tokens.Load());
         Assert.False(player.Client.IsTokenAvailable);
         Assert.Null(player.Client.PlayerId);
 
         Assert.Equal(ErrorKeys.LoggedOut, Json.ErrorOf(await restore));
+        Assert.Equal(0, player.Client.PendingCount(EventKeys.LoadPlayerProgress));
         Assert.False((await logout).HasErrors);
         Assert.Equal(ErrorKeys.NotAuthenticated, Json.ErrorOf(await player.Event(EventKeys.UserPoints)));
 
@@ -137,5 +139,23 @@ public sealed class ClientTests
         private string? _token = token;
         public string? Load() => _token;
         public void Save(string? value) => _token = value;
+    }
+}
+
+public sealed class HostingTests
+{
+    [Fact]
+    public async Task The_game_uses_a_backend_that_answers_and_hosts_one_when_none_does()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var options = new Brindlemoss.Server.Hosting.BackendOptions { Urls = backend.Address.ToString(), DataDir = Path.Combine(backend.Root, "other") };
+        Assert.Null(await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(options));
+
+        var address = backend.Address.ToString();
+        await backend.StopAsync();
+        await using var hosted = await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
+            new Brindlemoss.Server.Hosting.BackendOptions { Urls = address, DataDir = Path.Combine(backend.Root, "other") });
+        Assert.NotNull(hosted);
+        Assert.True(await Brindlemoss.Server.Hosting.BackendHost.IsAnsweringAsync(hosted.Address, TimeSpan.FromSeconds(5)));
     }
 }

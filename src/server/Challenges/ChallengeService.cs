@@ -193,8 +193,8 @@ public sealed partial class ChallengeService(
             }
             if (started == null)
             {
-                if (_offers.TryRemove(OfferKey(playerId, otherId), out var old))
-                    Withdraw(old);
+                if (_offers.TryGetValue(OfferKey(playerId, otherId), out var old))
+                    CloseOffer(old, tellChallenger: false);
                 var language = _lastLanguage.TryGetValue(playerId, out var l) ? l : accounts.Find(playerId)?.Language ?? "English";
                 var lifetime = _rules.MaxOfferLifetime;
                 if (request.ExpiryTime is { } expiry && expiry - _time.GetUtcNow() is var left && left > TimeSpan.Zero && left < lifetime)
@@ -219,10 +219,12 @@ public sealed partial class ChallengeService(
 
     private sealed record ExpiryState(ChallengeService Service, Match Offer)
     {
-        public void Fire() => Service.Expire(Offer);
+        public void Fire() => Service.CloseOffer(Offer, tellChallenger: true);
     }
 
-    private void Expire(Match offer)
+    /// <summary>Ends an offer nobody answered in time (both players are told it expired), or one the challenger
+    /// takes back (the other player is told).</summary>
+    private void CloseOffer(Match offer, bool tellChallenger)
     {
         lock (offer.Gate)
         {
@@ -233,22 +235,9 @@ public sealed partial class ChallengeService(
             _offers.TryRemove(new KeyValuePair<string, Match>(OfferKey(offer.Challenger.Id, offer.Challenged!.Id), offer));
             _matches.TryRemove(offer.Id, out _);
             var message = new ChallengeMessage(offer.Document());
-            push.Push(offer.Challenger.Id, PushMethods.ChallengeExpired, message);
+            if (tellChallenger)
+                push.Push(offer.Challenger.Id, PushMethods.ChallengeExpired, message);
             push.Push(offer.Challenged.Id, PushMethods.ChallengeExpired, message);
-        }
-    }
-
-    /// <summary>The challenger takes back an offer: the other player is told it expired.</summary>
-    private void Withdraw(Match offer)
-    {
-        lock (offer.Gate)
-        {
-            if (offer.State != ChallengeStates.Issued)
-                return;
-            offer.State = ChallengeStates.Expired;
-            offer.StopTimers();
-            _matches.TryRemove(offer.Id, out _);
-            push.Push(offer.Challenged!.Id, PushMethods.ChallengeExpired, new ChallengeMessage(offer.Document()));
         }
     }
 
@@ -310,10 +299,7 @@ public sealed partial class ChallengeService(
             else if (match.Challenged?.Id == playerId)
                 Decline(playerId, challengeId);
             else
-            {
-                _offers.TryRemove(new KeyValuePair<string, Match>(OfferKey(playerId, match.Challenged!.Id), match));
-                Withdraw(match);
-            }
+                CloseOffer(match, tellChallenger: false);
             return Ok();
         }
         lock (match.Gate)

@@ -128,6 +128,32 @@ public static class BackendHost
         return new RunningBackend(app, new Uri(bound));
     }
 
+    /// <summary>Whether a backend answers its health check at the address, within the time given.</summary>
+    public static async Task<bool> IsAnsweringAsync(Uri address, TimeSpan wait, CancellationToken cancellationToken = default)
+    {
+        using var http = new HttpClient { Timeout = wait };
+        try
+        {
+            using var response = await http.GetAsync(new Uri(address, Routes.Health), cancellationToken);
+            return response.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>What the game does without a server of its own choosing: uses the backend that answers at
+    /// <see cref="BackendOptions.Urls"/> when there is one (returns null), else starts one in this process.</summary>
+    public static async Task<RunningBackend?> StartUnlessRunningAsync(BackendOptions options, CancellationToken cancellationToken = default,
+        Action<ILoggingBuilder>? configureLogging = null)
+    {
+        var address = new Uri(options.Urls.Split(';')[0]);
+        if (await IsAnsweringAsync(address, TimeSpan.FromSeconds(1), cancellationToken))
+            return null;
+        return await StartAsync(options, cancellationToken, configureLogging);
+    }
+
     /// <summary>The shipped content folder: beside the program, or in the source tree above it.</summary>
     public static string? FindContent()
     {
