@@ -96,9 +96,9 @@ public sealed class ChallengeTests
         // The last word ends it: Alice found 9 letters, Bob 5.
         Assert.Equal(19, Json.At((await alice.Next("won")).Challenge.ScriptData, "winPoints").GetInt32());
         Assert.Equal(5, Json.At((await bob.Next("lost")).Challenge.ScriptData, "losePoints").GetInt32());
+        // The turn end that trails the last word is told the match is over, not that it is off turn.
         var trailing = await alice.Move(id, ChallengeProtocol.TakeTurn);
-        Assert.NotEqual(ErrorKeys.NotYourTurn, Json.ErrorOf(trailing, ErrorKeys.ChallengeInstanceId));
-        Assert.NotEqual(ErrorKeys.Declined, Json.ErrorOf(trailing, ErrorKeys.ChallengeInstanceId));
+        Assert.Equal(ErrorKeys.Complete, Json.ErrorOf(trailing, ErrorKeys.ChallengeInstanceId));
 
         Assert.Equal(19, Json.At((await alice.Event(EventKeys.UserPoints)).ScriptData, "score").GetInt32());
         Assert.Equal(1, Json.At((await alice.Event(EventKeys.UserStats)).ScriptData, "stats", "Novice", "wins").GetInt32());

@@ -280,7 +280,8 @@ public sealed partial class ChallengeService(
 
     public GetChallengeReply Get(string playerId, string challengeId)
     {
-        if (!_matches.TryGetValue(challengeId, out var match) || (!match.IsParticipant(playerId) && !match.IsPublic))
+        if (!_matches.TryGetValue(challengeId, out var match)
+            || (!match.IsParticipant(playerId) && !(match.IsPublic && match.State == ChallengeStates.Issued)))
             return new GetChallengeReply { Error = DocumentWriter.Single(ErrorKeys.ChallengeInstanceId, ErrorKeys.Unknown) };
         lock (match.Gate)
             return new GetChallengeReply { Challenge = match.Document(match.Running?.ScriptData) };
@@ -331,12 +332,29 @@ public sealed partial class ChallengeService(
             Abandon(previous, playerId);
     }
 
+    /// <summary>A match that ended stays known for a while, so that late moves are told it is complete.</summary>
     private void Forget(Match match)
     {
         _playing.TryRemove(new KeyValuePair<string, Match>(match.Challenger.Id, match));
         if (match.Challenged != null)
             _playing.TryRemove(new KeyValuePair<string, Match>(match.Challenged.Id, match));
-        _matches.TryRemove(match.Id, out _);
+        match.ExpiryTimer = _time.CreateTimer(static s => ((RetireState)s!).Fire(), new RetireState(this, match), RetainEnded,
+            Timeout.InfiniteTimeSpan);
+    }
+
+    private static readonly TimeSpan RetainEnded = TimeSpan.FromMinutes(10);
+
+    private sealed record RetireState(ChallengeService Service, Match Match)
+    {
+        public void Fire()
+        {
+            lock (Match.Gate)
+            {
+                Match.ExpiryTimer?.Dispose();
+                Match.ExpiryTimer = null;
+            }
+            Service._matches.TryRemove(new KeyValuePair<string, Match>(Match.Id, Match));
+        }
     }
 
     // ---- Presence -----------------------------------------------------------------------------------------

@@ -52,8 +52,12 @@ public static class BackendHost
     public const string ConnectPolicy = "connect";
 
     /// <param name="configureLogging">Where the server logs; it logs nothing when not given.</param>
-    public static async Task<RunningBackend> StartAsync(BackendOptions options, CancellationToken cancellationToken = default,
-        Action<ILoggingBuilder>? configureLogging = null)
+    public static Task<RunningBackend> StartAsync(BackendOptions options, CancellationToken cancellationToken = default,
+        Action<ILoggingBuilder>? configureLogging = null) =>
+        Task.Run(() => StartCoreAsync(options, configureLogging, cancellationToken), cancellationToken);
+
+    private static async Task<RunningBackend> StartCoreAsync(BackendOptions options, Action<ILoggingBuilder>? configureLogging,
+        CancellationToken cancellationToken)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
