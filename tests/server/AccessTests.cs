@@ -86,4 +86,19 @@ public sealed class AccessTests
         var replies = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => eager.Event(EventKeys.UserPoints)));
         Assert.Contains(replies, r => Json.ErrorOf(r) == ErrorKeys.RateLimited);
     }
+
+    [Fact]
+    public async Task An_address_that_opens_connections_too_fast_is_turned_away()
+    {
+        await using var backend = await TestBackend.StartAsync(o => o.Limits.ConnectionsPerMinute = 2);
+        var hub = new Uri(backend.Address, Routes.Hub);
+        await using var first = new HubConnectionBuilder().WithUrl(hub, o => { o.SkipNegotiation = true; o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets; }).Build();
+        await using var second = new HubConnectionBuilder().WithUrl(hub, o => { o.SkipNegotiation = true; o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets; }).Build();
+        await using var third = new HubConnectionBuilder().WithUrl(hub, o => { o.SkipNegotiation = true; o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets; }).Build();
+        await first.StartAsync();
+        await second.StartAsync();
+        await Assert.ThrowsAnyAsync<Exception>(() => third.StartAsync());
+        Assert.False((await first.InvokeAsync<AuthenticationReply>(HubMethods.DeviceAuthenticate,
+            new DeviceAuthenticationRequest("d-1", "Linux"))).HasErrors);
+    }
 }

@@ -81,9 +81,13 @@ public sealed class ClientTests
         var signIn = await player.Register("Leaver");
         await player.Event(EventKeys.PlayerProgress, Json.Doc(("data", new RawJson("""{"a":1}"""))));
 
+        var push = await player.Ask<PushRegistrationReply>(cb => player.Client.PushRegistration("FCM", "device-token", cb));
+        Assert.NotNull(push.RegistrationId);
+        Assert.Equal(push.RegistrationId, (await player.Ask<PushRegistrationReply>(cb => player.Client.PushRegistration("FCM", "device-token", cb))).RegistrationId);
+
         var restore = player.Ask<BackendReply>(cb => player.Client.LogEvent(EventKeys.LoadPlayerProgress, null, cb));
         Assert.Equal(1, player.Client.PendingCount(EventKeys.LoadPlayerProgress));
-        var logout = player.Ask<BackendReply>(cb => player.Client.Logout("", cb));
+        var logout = player.Ask<BackendReply>(cb => player.Client.Logout(push.RegistrationId!, cb));
         Assert.Null(tokens.Load());
         Assert.False(player.Client.IsTokenAvailable);
         Assert.Null(player.Client.PlayerId);
