@@ -11,7 +11,7 @@ public static class Program
     private const string Usage = """
         Brindlemoss backend
 
-          Brindlemoss.Server [--urls URL] [--data-dir DIR] [--public-url URL]
+          Brindlemoss.Server [--urls URL] [--data-dir DIR] [--public-url URL] [--content-dir DIR]
               Runs the server (loopback port 47615 by default) until stopped. Further settings come from
               appsettings.json, from BRINDLEMOSS_Backend__... environment variables and from --Backend:Name=value.
 
@@ -64,6 +64,7 @@ public static class Program
                 ["--urls"] = "Backend:Urls",
                 ["--data-dir"] = "Backend:DataDir",
                 ["--public-url"] = "Backend:PublicBaseUrl",
+                ["--content-dir"] = "Backend:ContentDir",
             })
             .Build();
         var options = new BackendOptions();

@@ -85,7 +85,7 @@ public static class BackendHost
             ? new OutboxMailSender(Path.Combine(dataDir, "outbox"), options.Time)
             : new SmtpMailSender(options.Smtp, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Mail")));
         services.AddSingleton<AccountService>();
-        services.AddSingleton<IBoardSource>(new LevelFileBoardSource(options.ContentDir ?? FindContent()));
+        services.AddSingleton(options.Boards ?? new LevelFileBoardSource(options.ContentDir ?? FindContent()));
         services.AddSingleton<Presence>();
         services.AddSingleton<Connections>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));

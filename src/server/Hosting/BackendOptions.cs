@@ -30,6 +30,9 @@ public sealed class BackendOptions
     /// <summary>The clock of every expiry and time-out; tests give a fake one.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 
+    /// <summary>Deals the boards of word generation and of matches; the shipped level files when null.</summary>
+    public Boards.IBoardSource? Boards { get; set; }
+
     /// <summary>Seed of the board dealer; random when null.</summary>
     public int? RandomSeed { get; set; }
 }
