@@ -40,8 +40,16 @@ public sealed class ProgressTests
         player.Client.Reconnect();
         await player.NextAuthenticated();
         await player.NextAuthenticated();
+        // The game flushes at every authentication and submission; a send that failed while the server was away is sent again.
         for (var i = 0; i < 20 && await player.Main.Run(() => queue.Entries.Count) > 0; i++)
+        {
+            await player.Main.Run(() =>
+            {
+                queue.Flush();
+                return 0;
+            });
             await player.Event(EventKeys.UserPoints);
+        }
         Assert.Null(stored);
         Assert.Equal(ids, acknowledged);
 
