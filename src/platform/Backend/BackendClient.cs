@@ -340,8 +340,11 @@ public sealed partial class BackendClient : IAsyncDisposable
         using var timeout = new CancellationTokenSource(_options.RequestTimeout, _time);
         var reply = await _connection.InvokeAsync<AuthenticationReply>(HubMethods.ResumeSession, new ResumeSessionRequest(token), timeout.Token);
         var epoch = _epoch;
+        if (reply.HasErrors && ErrorValue(reply, ErrorKeys.Unrecognised) == null)
+            throw new InvalidOperationException("The server did not take the session up now; trying again later.");
         if (reply.HasErrors || reply.UserId is not { } userId)
         {
+            // The server does not know the token (any more): it is forgotten.
             lock (_gate)
             {
                 if (_token != token)

@@ -116,6 +116,7 @@ public static class BackendHost
         });
 
         var app = builder.Build();
+        app.Lifetime.ApplicationStopping.Register(app.Services.GetRequiredService<Connections>().AbortAll);
         app.UseRateLimiter();
         app.MapGet(Routes.Health, () => Results.Text("ok"));
         app.MapHub<BackendHub>(Routes.Hub).RequireRateLimiting(ConnectPolicy);

@@ -58,13 +58,21 @@ public sealed class Presence
 public sealed class Connections
 {
     private readonly ConcurrentDictionary<string, HubCallerContext> _open = new();
+    private volatile bool _closing;
 
-    public void Add(HubCallerContext context) => _open[context.ConnectionId] = context;
+    public void Add(HubCallerContext context)
+    {
+        _open[context.ConnectionId] = context;
+        // One that arrives while the server stops is closed too.
+        if (_closing)
+            context.Abort();
+    }
 
     public void Remove(HubCallerContext context) => _open.TryRemove(context.ConnectionId, out _);
 
     public void AbortAll()
     {
+        _closing = true;
         foreach (var context in _open.Values)
             context.Abort();
     }
