@@ -15,13 +15,28 @@ public sealed class DocumentWriter : IDisposable
         SkipValidation = false,
     };
 
+    // One buffer and writer per thread are kept for the next document, so that writing one allocates
+    // only its resulting text. A writer in use is taken out of the slot, so nested documents get their own.
+    [ThreadStatic]
+    private static (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Writer)? _spare;
+
     private readonly ArrayBufferWriter<byte> _buffer;
     private readonly Utf8JsonWriter _writer;
 
     public DocumentWriter(int capacity = 256)
     {
-        _buffer = new ArrayBufferWriter<byte>(capacity);
-        _writer = new Utf8JsonWriter(_buffer, Options);
+        if (_spare is { } spare)
+        {
+            _spare = null;
+            (_buffer, _writer) = spare;
+            _buffer.ResetWrittenCount();
+            _writer.Reset(_buffer);
+        }
+        else
+        {
+            _buffer = new ArrayBufferWriter<byte>(capacity);
+            _writer = new Utf8JsonWriter(_buffer, Options);
+        }
         _writer.WriteStartObject();
     }
 
@@ -71,7 +86,19 @@ public sealed class DocumentWriter : IDisposable
         return Encoding.UTF8.GetString(_buffer.WrittenSpan);
     }
 
-    public void Dispose() => _writer.Dispose();
+    private bool _disposed;
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        // Very large buffers are not kept.
+        if (_buffer.Capacity <= 64 * 1024)
+            _spare = (_buffer, _writer);
+        else
+            _writer.Dispose();
+    }
 
     /// <summary>A one-entry document such as an error document {"key": "value"}.</summary>
     public static string Single(string name, string value)
