@@ -65,6 +65,9 @@ public sealed class AccessTests
         var badScore = await raw.InvokeAsync<BackendReply>(HubMethods.LogEvent, new LogEventRequest(EventKeys.SubmitScore, """{"score":-5}"""));
         Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(badScore));
         await Assert.ThrowsAsync<HubException>(() => raw.InvokeAsync<BackendReply>(HubMethods.LogEvent, 42));
+        var missing = await raw.InvokeAsync<AuthenticationReply>(HubMethods.Authenticate, new { password = "x" });
+        Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(missing));
+        Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(await raw.InvokeAsync<BackendReply>(HubMethods.LogChallengeEvent, (object?)null)));
         var unknown = await raw.InvokeAsync<BackendReply>(HubMethods.LogEvent, new LogEventRequest("NoSuchEvent"));
         Assert.Equal(ErrorKeys.UnknownEvent, Json.ErrorOf(unknown));
 

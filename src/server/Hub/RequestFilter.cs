@@ -18,14 +18,18 @@ public sealed class RequestFilter(ILogger<RequestFilter> log) : IHubFilter
             if (!lease.IsAcquired)
                 return Error(ErrorKeys.RateLimited);
         }
+        if (context.HubMethodArguments.Any(a => a is null))
+            return Error(ErrorKeys.Malformed);
         try
         {
             return await next(context);
         }
-        catch (Exception e) when (e is MalformedRequestException or JsonException or FormatException or ArgumentNullException)
+        catch (Exception e) when (e is MalformedRequestException or JsonException or FormatException
+            or ArgumentNullException or NullReferenceException)
         {
-            // The request's content is not logged: it may hold a password or a token.
-            log.LogInformation("A {Method} request was refused: {Kind}", context.HubMethodName, e.GetType().Name);
+            // A required field was missing or a document unreadable. The request's content is not logged:
+            // it may hold a password or a token.
+            log.LogWarning("A {Method} request was refused: {Kind}", context.HubMethodName, e.GetType().Name);
             return Error(ErrorKeys.Malformed);
         }
         catch (Exception e) when (e is not HubException and not OperationCanceledException)
