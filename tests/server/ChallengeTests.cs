@@ -11,7 +11,7 @@ public sealed class ChallengeTests
 {
     private static JsonElement Script(ChallengeMessage message) => JsonDocument.Parse(message.Challenge.ScriptData!).RootElement;
 
-    private static string Word(string word) => Json.Doc(("data", new RawJson(Json.Doc(("word", word), ("time", 1.5)))));
+    private static string Word(string word) => ChallengeAttributes.WordFound(word, 1.5f);
 
     /// <summary>Alice opens a public challenge, Bob finds and joins it; both are told it started.</summary>
     private static async Task<string> StartMatch(TestPlayer alice, TestPlayer bob)
@@ -56,16 +56,21 @@ public sealed class ChallengeTests
         Assert.Equal(ErrorKeys.NotYourTurn, Json.ErrorOf(await bob.Move(id, ChallengeProtocol.WordFound, Word("stone")), ErrorKeys.ChallengeInstanceId));
         Assert.Equal(ErrorKeys.NotParticipant, Json.ErrorOf(await carol.Move(id, ChallengeProtocol.TakeTurn), ErrorKeys.ChallengeInstanceId));
 
-        // A drag reaches the opponent as sent.
-        var record = new DragRecord { Position = new(0.5f, 1.2f, 0), Start = true }.ToJson();
-        var drag = $$"""{"positions":[{"item":{{JsonSerializer.Serialize(record)}}}],"center_x":0.0,"center_y":-2.5,"center_z":0.0}""";
-        Assert.False((await alice.Move(id, ChallengeProtocol.WordDrag, Json.Doc(("data", new RawJson(drag))))).HasErrors);
-        var dragged = Script(await bob.Next("turn"));
-        Assert.Equal(ChallengeProtocol.WordDrag, dragged.GetProperty("EventKey").GetString());
-        Assert.Equal(alice.Id, dragged.GetProperty("SenderPlayerId").GetString());
-        Assert.Equal(alice.Id, dragged.GetProperty("nextPlayer").GetString());
-        Assert.Equal(drag, dragged.GetProperty("WordDrag").GetRawText());
-        Assert.Equal(record, dragged.GetProperty("WordDrag").GetProperty("positions")[0].GetProperty("item").GetString());
+        // A drag reaches the opponent as sent, and the opponent alone.
+        DragRecord[] path =
+        [
+            new() { Position = new(0.5f, 1.2f, 0), Start = true },
+            new() { Position = new(1.1f, 0.4f, 0), Character = "S", Touched = true },
+            new() { Position = new(1.1f, 0.4f, 0), End = true },
+        ];
+        var drag = ChallengeAttributes.WordDrag(path, new(0, -2.5f, 0));
+        Assert.False((await alice.Move(id, ChallengeProtocol.WordDrag, drag)).HasErrors);
+        var draggedMessage = await bob.Next("turn");
+        var dragged = TurnTaken.Read(draggedMessage)!;
+        Assert.Equal((ChallengeProtocol.WordDrag, alice.Id, alice.Id, false), (dragged.EventKey, dragged.SenderPlayerId, dragged.NextPlayer, dragged.TimeOut));
+        Assert.Equal(path, dragged.Drag);
+        Assert.Equal(new System.Numerics.Vector3(0, -2.5f, 0), dragged.Center);
+        Assert.Equal(Json.At(drag, "data").GetRawText(), Script(draggedMessage).GetProperty("WordDrag").GetRawText());
 
         // A found, a wrong and a repeated word: each told to both, the turn stays.
         foreach (var (word, state) in new[] { ("stone", WordState.Found), ("stoen", WordState.NotFound), ("STONE", WordState.Already) })

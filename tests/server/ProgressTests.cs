@@ -82,11 +82,10 @@ public sealed class ProgressTests
     {
         await using var backend = await TestBackend.StartAsync();
         await using var player = await TestPlayer.RegisteredAsync(backend, "Merger");
-        string Levels(string list, int max) => Json.Doc(("levels", new RawJson($$"""{"levels":[{{list}}],"max":{{max}}}""")));
-
-        Assert.False((await player.Event(EventKeys.UserPlayedLevels, Levels("""{"level":1,"time":40},{"level":2,"time":60}""", 2))).HasErrors);
-        Assert.False((await player.Event(EventKeys.UserPlayedLevels, Levels("""{"level":1,"time":30},{"level":2,"time":90},{"level":3,"time":0}""", 1))).HasErrors);
-        Assert.True((await player.Event(EventKeys.UserPlayedLevels, Levels("""{"level":"x"}""", 1))).HasErrors);
+        Assert.False((await player.Event(EventKeys.UserPlayedLevels, EventAttributes.UserPlayedLevels([(1, 40), (2, 60)], 2))).HasErrors);
+        Assert.False((await player.Event(EventKeys.UserPlayedLevels, EventAttributes.UserPlayedLevels([(1, 30), (2, 90), (3, 0)], 1))).HasErrors);
+        var broken = Json.Doc(("levels", new RawJson("""{"levels":[{"level":"x"}],"max":1}""")));
+        Assert.True((await player.Event(EventKeys.UserPlayedLevels, broken)).HasErrors);
 
         var data = backend.Running.Services.GetRequiredService<GameData>();
         Assert.Equal([(1L, 30.0), (2L, 60.0), (3L, 0.0)], data.PlayedLevels(player.Id).Select(l => (l.Level, l.Time)));
@@ -112,7 +111,7 @@ public sealed class ProgressTests
     {
         await using var backend = await TestBackend.StartAsync();
         await using var player = await TestPlayer.RegisteredAsync(backend, "Wordy");
-        var reply = await player.Event(EventKeys.GenerateWords, Json.Doc(("WordLength", "5"), ("Language", "English")));
+        var reply = await player.Event(EventKeys.GenerateWords, EventAttributes.GenerateWords("English", 5));
         var words = Json.At(reply.ScriptData, "words").EnumerateArray().ToList();
         Assert.Equal(["stone", "notes", "tone"], words.Select(w => w.GetProperty("word").GetString()));
         Assert.Equal("enost", string.Concat(words[0].GetProperty("order").GetString()!.Order()));

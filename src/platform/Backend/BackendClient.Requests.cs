@@ -51,10 +51,8 @@ public sealed partial class BackendClient
             _playerId = null;
         }
         _options.TokenStore.Save(null);
-        using var attributes = new DocumentWriter(64);
-        attributes.String(Attributes.PushRegistrationId, pushRegistrationId);
-        return Enqueue(HubMethods.LogEvent, new LogEventRequest(EventKeys.Logout, attributes.Build()), callback, EventKeys.Logout,
-            endsSession: true);
+        return Enqueue(HubMethods.LogEvent, new LogEventRequest(EventKeys.Logout, EventAttributes.Logout(pushRegistrationId)), callback,
+            EventKeys.Logout, endsSession: true);
     }
 
     public long LogChallengeEvent(string challengeInstanceId, string eventKey, string? attributes, Action<BackendReply>? callback) =>

@@ -50,12 +50,9 @@ public sealed class ScoreQueue(BackendClient client, Func<string?> load, Action<
             Flush();
             return;
         }
-        using var attributes = new DocumentWriter();
-        attributes.Number(Attributes.Score, head["score"]?.GetValue<long>() ?? 0).String(Attributes.SubmissionId, id);
-        if (head["data"] is JsonObject data)
-            attributes.Raw(Attributes.Data, data.ToJsonString());
+        var attributes = EventAttributes.SubmitScore(head["score"]?.GetValue<long>() ?? 0, id, (head["data"] as JsonObject)?.ToJsonString());
         _sending = true;
-        client.LogEvent(EventKeys.SubmitScore, attributes.Build(), reply =>
+        client.LogEvent(EventKeys.SubmitScore, attributes, reply =>
         {
             _sending = false;
             if (reply.HasErrors || AcknowledgedId(reply) is not { } acknowledged || acknowledged.Id != id)
