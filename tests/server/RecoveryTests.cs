@@ -75,4 +75,24 @@ public sealed partial class RecoveryTests
         using var response = await http.GetAsync(link);
         Assert.Equal(410, (int)response.StatusCode);
     }
+
+    [Fact]
+    public async Task With_a_mail_server_configured_the_link_goes_out_by_smtp()
+    {
+        await using var smtp = new FakeSmtpServer();
+        await using var backend = await TestBackend.StartAsync(o =>
+        {
+            o.Smtp.Host = "127.0.0.1";
+            o.Smtp.Port = smtp.Port;
+            o.Smtp.UseStartTls = false;
+        });
+        await using var player = await TestPlayer.RegisteredAsync(backend, "Mailable");
+        var reply = await player.Ask<AuthenticationReply>(cb => player.Client.RequestPasswordRecovery(player.Email, cb));
+        Assert.True(BackendClient.IsRecoveryAnswer(reply));
+
+        var message = await smtp.Received.WaitAsync(TestPlayer.Patience);
+        Assert.Contains(player.Email, message);
+        Assert.Contains("/reset", message);
+        Assert.Empty(Mails(backend));
+    }
 }
