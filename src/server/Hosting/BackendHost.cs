@@ -85,7 +85,8 @@ public static class BackendHost
             ? new OutboxMailSender(Path.Combine(dataDir, "outbox"), options.Time)
             : new SmtpMailSender(options.Smtp, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Mail")));
         services.AddSingleton<AccountService>();
-        services.AddSingleton(options.Boards ?? new LevelFileBoardSource(options.ContentDir ?? FindContent()));
+        var content = options.ContentDir ?? FindContent();
+        services.AddSingleton(options.Boards ?? new WordListBoardSource(content, new LevelFileBoardSource(content)));
         services.AddSingleton<Presence>();
         services.AddSingleton<Connections>();
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
