@@ -349,7 +349,8 @@ public sealed class EventSystem
         var moved = pointerMoved;
         if (!moved && app.Input.PointerInside && sceneChanged && now - hoverCheckedAt > 0.2)
             moved = true;
-        if (moved)
+        // While something is dragged, what lies under the pointer matters only at the release.
+        if (moved && !Pointer.Dragging)
         {
             pointerMoved = false;
             sceneChanged = false;
