@@ -462,12 +462,10 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
             Placeholder.Enabled = text.Length == 0;
         if (TextComponent == null)
             return;
+        var before = TextComponent.Value;
         view = FieldView.Build(TextComponent, DisplayText, caret, view.Start);
-        if (TextComponent.Value != view.Shown)
-        {
-            TextComponent.Value = view.Shown;
+        if (before != view.Shown)
             LayoutSystem.MarkDirty();
-        }
     }
 
     internal bool CaretVisible

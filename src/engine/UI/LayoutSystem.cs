@@ -145,6 +145,9 @@ public static class LayoutSystem
                     preferred = g.TotalPreferred[axis];
                     flexible = g.TotalFlexible[axis];
                     break;
+                case Text text:
+                    preferred = MathF.Max(preferred, axis == 0 ? text.GetPreferredWidth() : text.GetPreferredHeight(t.Rect.Width));
+                    break;
                 case ILayoutElement e:
                     preferred = MathF.Max(preferred, axis == 0 ? e.GetPreferredWidth() : e.GetPreferredHeight(t.Rect.Width));
                     break;
