@@ -52,6 +52,14 @@ public abstract class LayoutController : Component
         if (SceneObject?.App is { } app)
             app.MarkLayoutDirty();
     }
+
+    /// <summary>For setters: asks for a layout pass when the value changes.</summary>
+    private protected T Dirty<T>(T old, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(old, value))
+            SetDirty();
+        return value;
+    }
 }
 
 /// <summary>
