@@ -153,14 +153,21 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
         {
             TextComponent.Wrap = false;
             TextComponent.BestFit = false;
-            caretGraphic = new InputCaret { Field = this, RaycastTarget = false };
-            TextComponent.SceneObject.Add(new SceneObject("Caret", caretGraphic) { RectSpec.Fill() });
+            // A copy of a field brings its caret along.
+            caretGraphic = TextComponent.GetComponentInChildren<InputCaret>(includeInactive: true);
+            if (caretGraphic == null)
+            {
+                caretGraphic = new InputCaret { RaycastTarget = false };
+                TextComponent.SceneObject.Add(new SceneObject("Caret", caretGraphic) { RectSpec.Fill() });
+            }
+            caretGraphic.Field = this;
         }
     }
 
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        IsFocused &= IsSelected;
         Changed();
     }
 
