@@ -99,6 +99,15 @@ public sealed class EventSystem
         return true;
     }
 
+    /// <summary>From a scroll handler that could not use a wheel event: offers it to the scroll handlers above.</summary>
+    public static void PassScrollToParent(PointerEventData data, Component from)
+    {
+        var was = data.ScrollHandedOn;
+        data.ScrollHandedOn = true;
+        ExecuteHierarchy<IScrollHandler>(from.Transform.Parent?.SceneObject, data, static (h, e) => h.OnScroll(e));
+        data.ScrollHandedOn = was;
+    }
+
     // ---- dispatch ----
 
     /// <summary>Calls every live, enabled component of type T on the object; true when there was one.</summary>

@@ -61,6 +61,12 @@ public class ListPictureTests
         Assert.Equal(10 * 140 + 11 * 24, content.Transform.Rect.Height, 0.5f);
         Assert.Equal(1 - 90f / 144, bar.Value, 0.01f);
 
+        // At the list's end the wheel does not turn the page either.
+        ui.Send(new WheelEvent(ui.ScreenOf(list), new Vector2(0, -5)));
+        ui.Send(new WheelEvent(ui.ScreenOf(list), new Vector2(0, -5)));
+        Assert.Equal(0, snap.CurrentPage);
+        Assert.Equal(0, bar.Value, 0.01f);
+
         var path = Path.Combine(Path.GetTempPath(), "brindlemoss-paged-list.png");
         FrameRenderer.SavePng(ui.App, path);
         using var bitmap = SKBitmap.Decode(path);
