@@ -273,7 +273,7 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
 
     public bool OnKey(KeyEvent key)
     {
-        if (!IsFocused)
+        if (!IsFocused || !IsInteractable)
             return false;
         var mods = key.Modifiers;
         var ctrl = (mods & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
@@ -334,7 +334,7 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnTextInput(string typed)
     {
-        if (IsFocused && !ReadOnly)
+        if (IsFocused && !ReadOnly && IsInteractable)
             Insert(typed);
     }
 
