@@ -233,6 +233,7 @@ public sealed class EventSystem
 
         var hit = TopHit(position);
         UpdateHover(hit);
+        pointerMoved = false;
         var selectTarget = GetHandler<ISelectHandler>(hit);
         if (selectTarget != Selected)
             SetSelected(null);
@@ -301,6 +302,7 @@ public sealed class EventSystem
             Execute<IEndDragHandler>(drag, d, static (h, e) => h.OnEndDrag(e));
         EndPress();
         UpdateHover(hit);
+        pointerMoved = false;
     }
 
     private void OnCancel()
