@@ -99,6 +99,15 @@ public sealed class EventSystem
         return true;
     }
 
+    /// <summary>From a scroll handler that could not use a wheel event: offers it to the scroll handlers above.</summary>
+    public static void PassScrollToParent(PointerEventData data, Component from)
+    {
+        var was = data.ScrollHandedOn;
+        data.ScrollHandedOn = true;
+        ExecuteHierarchy<IScrollHandler>(from.Transform.Parent?.SceneObject, data, static (h, e) => h.OnScroll(e));
+        data.ScrollHandedOn = was;
+    }
+
     // ---- dispatch ----
 
     /// <summary>Calls every live, enabled component of type T on the object; true when there was one.</summary>
@@ -224,6 +233,7 @@ public sealed class EventSystem
 
         var hit = TopHit(position);
         UpdateHover(hit);
+        pointerMoved = false;
         var selectTarget = GetHandler<ISelectHandler>(hit);
         if (selectTarget != Selected)
             SetSelected(null);
@@ -292,6 +302,7 @@ public sealed class EventSystem
             Execute<IEndDragHandler>(drag, d, static (h, e) => h.OnEndDrag(e));
         EndPress();
         UpdateHover(hit);
+        pointerMoved = false;
     }
 
     private void OnCancel()
@@ -349,7 +360,8 @@ public sealed class EventSystem
         var moved = pointerMoved;
         if (!moved && app.Input.PointerInside && sceneChanged && now - hoverCheckedAt > 0.2)
             moved = true;
-        if (moved)
+        // While something is dragged, what lies under the pointer matters only at the release.
+        if (moved && !Pointer.Dragging)
         {
             pointerMoved = false;
             sceneChanged = false;

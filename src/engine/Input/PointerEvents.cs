@@ -51,6 +51,13 @@ public sealed class PointerEventData
     /// <summary>The wheel's movement for a scroll event; positive y scrolls towards the top.</summary>
     public Vector2 ScrollDelta { get; internal set; }
 
+    /// <summary>
+    /// True while a wheel event is handed on by a scroll view that could not use it (at its end);
+    /// a receiver that scrolls along another axis than the wheel's should then leave it alone, so a
+    /// list at its end does not turn the page of the pager around it.
+    /// </summary>
+    public bool ScrollHandedOn { get; internal set; }
+
     /// <summary>An initialise-potential-drag handler clears this to start dragging at the first movement.</summary>
     public bool UseDragThreshold { get; set; } = true;
 

@@ -1,24 +1,22 @@
-using SkiaSharp;
-
 namespace Brindlemoss.Engine.UI;
 
 /// <summary>
-/// The part of a text field's line that is in view, and where its character boundaries fall. A
-/// line wider than the field shows a window of it that keeps the caret in sight. Measured with the
-/// text's font size on the default face, as the text draws.
+/// The part of a text field's line that is in view, and where its character boundaries fall, as
+/// the field's text lays them out. A line wider than the field shows a window of it that keeps the
+/// caret in sight.
 /// </summary>
 internal readonly struct FieldView
 {
     private readonly float[] offsets;
 
-    private FieldView(int start, string shown, float[] offsets, float left, float fontSize, TextAnchor alignment, float width)
+    private FieldView(int start, string shown, float[] offsets, float left, float lineTop, float lineBottom, float width)
     {
         Start = start;
         Shown = shown;
         this.offsets = offsets;
         Left = left;
-        FontSize = fontSize;
-        Alignment = alignment;
+        LineTop = lineTop;
+        LineBottom = lineBottom;
         Width = width;
     }
 
@@ -31,19 +29,23 @@ internal readonly struct FieldView
     /// <summary>Local x of the first character's left edge.</summary>
     public float Left { get; }
 
-    public float FontSize { get; }
+    /// <summary>Local y (y up) of the top of the line.</summary>
+    public float LineTop { get; }
 
-    public TextAnchor Alignment { get; }
+    public float LineBottom { get; }
 
     /// <summary>The width of the text's rectangle the view was built for.</summary>
     public float Width { get; }
 
+    /// <summary>Lays the line out in the text and leaves the text showing the part in view.</summary>
     public static FieldView Build(Text text, string display, int caret, int previousStart)
     {
-        var rect = text.Transform.Rect;
-        using var font = new SKFont(SKTypeface.Default, text.FontSize);
-        var all = Offsets(font, display);
-        var width = rect.Width;
+        var width = text.Transform.Rect.Width;
+        text.Value = display;
+        var all = new float[display.Length + 1];
+        var origin = text.GetCaretRect(0).X;
+        for (var i = 1; i <= display.Length; i++)
+            all[i] = text.GetCaretRect(i).X - origin;
         int start = 0, end = display.Length;
         if (all[^1] > width)
         {
@@ -60,29 +62,13 @@ internal readonly struct FieldView
             while (start > 0 && all[end] - all[start - 1] <= width)
                 start--;
         }
-        var offsets = new float[end - start + 1];
-        for (var i = start; i <= end; i++)
-            offsets[i - start] = all[i] - all[start];
-        var shownWidth = offsets[^1];
-        var h = (int)text.Alignment % 3;
-        var left = h switch
-        {
-            0 => rect.XMin,
-            1 => rect.Center.X - shownWidth / 2,
-            _ => rect.XMax - shownWidth,
-        };
-        return new FieldView(start, display[start..end], offsets, left, text.FontSize, text.Alignment, width);
-    }
-
-    private static float[] Offsets(SKFont font, string s)
-    {
-        var result = new float[s.Length + 1];
-        for (var i = 1; i <= s.Length; i++)
-        {
-            // Whole prefixes, so that kerning and joined letters place the boundaries as drawn.
-            result[i] = char.IsHighSurrogate(s[i - 1]) && i < s.Length ? font.MeasureText(s.AsSpan(0, i + 1)) : font.MeasureText(s.AsSpan(0, i));
-        }
-        return result;
+        var shown = start == 0 && end == display.Length ? display : display[start..end];
+        text.Value = shown;
+        var first = text.GetCaretRect(0);
+        var offsets = new float[shown.Length + 1];
+        for (var i = 1; i <= shown.Length; i++)
+            offsets[i] = text.GetCaretRect(i).X - first.X;
+        return new FieldView(start, shown, offsets, first.X, first.YMax, first.YMin, width);
     }
 
     /// <summary>Local x of the caret before a character of the whole text (clamped into view).</summary>
@@ -111,14 +97,5 @@ internal readonly struct FieldView
             }
         }
         return Start + best;
-    }
-
-    /// <summary>Top and bottom (local y, y up) of the line in a rectangle, as the text's vertical alignment places it.</summary>
-    public (float Top, float Bottom) LineSpan(Rect rect)
-    {
-        var line = FontSize * 1.2f;
-        var v = (int)Alignment / 3;
-        var top = rect.YMax - (rect.Height - line) * v * 0.5f;
-        return (top, top - line);
     }
 }

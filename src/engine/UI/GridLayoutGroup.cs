@@ -16,14 +16,14 @@ public enum GridConstraint
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize { get; set => field = Dirty(field, value); } = new(100, 100);
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => field = Dirty(field, value); }
 
-    public GridConstraint Constraint { get; set; }
+    public GridConstraint Constraint { get; set => field = Dirty(field, value); }
 
     /// <summary>Columns or rows, for a fixed constraint.</summary>
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount { get; set => field = Dirty(field, value); } = 2;
 
     private int FixedCount => Math.Max(1, ConstraintCount);
 

@@ -12,7 +12,7 @@ internal sealed class InputCaret : Graphic
         if (Field is not { IsFocused: true } field)
             return;
         var v = field.View;
-        var (top, bottom) = v.LineSpan(Transform.Rect);
+        var (top, bottom) = (v.LineTop, v.LineBottom);
         using var paint = new SKPaint { IsAntialias = true };
         if (field.Caret != field.Anchor)
         {

@@ -153,14 +153,21 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
         {
             TextComponent.Wrap = false;
             TextComponent.BestFit = false;
-            caretGraphic = new InputCaret { Field = this, RaycastTarget = false };
-            TextComponent.SceneObject.Add(new SceneObject("Caret", caretGraphic) { RectSpec.Fill() });
+            // A copy of a field brings its caret along.
+            caretGraphic = TextComponent.GetComponentInChildren<InputCaret>(includeInactive: true);
+            if (caretGraphic == null)
+            {
+                caretGraphic = new InputCaret { RaycastTarget = false };
+                TextComponent.SceneObject.Add(new SceneObject("Caret", caretGraphic) { RectSpec.Fill() });
+            }
+            caretGraphic.Field = this;
         }
     }
 
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        IsFocused &= IsSelected;
         Changed();
     }
 
@@ -266,7 +273,7 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
 
     public bool OnKey(KeyEvent key)
     {
-        if (!IsFocused)
+        if (!IsFocused || !IsInteractable)
             return false;
         var mods = key.Modifiers;
         var ctrl = (mods & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
@@ -327,7 +334,7 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnTextInput(string typed)
     {
-        if (IsFocused && !ReadOnly)
+        if (IsFocused && !ReadOnly && IsInteractable)
             Insert(typed);
     }
 
@@ -462,12 +469,10 @@ public class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragH
             Placeholder.Enabled = text.Length == 0;
         if (TextComponent == null)
             return;
+        var before = TextComponent.Value;
         view = FieldView.Build(TextComponent, DisplayText, caret, view.Start);
-        if (TextComponent.Value != view.Shown)
-        {
-            TextComponent.Value = view.Shown;
+        if (before != view.Shown)
             LayoutSystem.MarkDirty();
-        }
     }
 
     internal bool CaretVisible

@@ -6,19 +6,26 @@ namespace Brindlemoss.Engine.UI;
 /// </summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => field = Dirty(field, value); }
 
-    public float MinWidth { get; set; } = -1;
+    public float MinWidth { get; set => field = Dirty(field, value); } = -1;
 
-    public float MinHeight { get; set; } = -1;
+    public float MinHeight { get; set => field = Dirty(field, value); } = -1;
 
-    public float PreferredWidth { get; set; } = -1;
+    public float PreferredWidth { get; set => field = Dirty(field, value); } = -1;
 
-    public float PreferredHeight { get; set; } = -1;
+    public float PreferredHeight { get; set => field = Dirty(field, value); } = -1;
 
-    public float FlexibleWidth { get; set; } = -1;
+    public float FlexibleWidth { get; set => field = Dirty(field, value); } = -1;
 
-    public float FlexibleHeight { get; set; } = -1;
+    public float FlexibleHeight { get; set => field = Dirty(field, value); } = -1;
+
+    private T Dirty<T>(T old, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(old, value))
+            SceneObject?.App?.MarkLayoutDirty();
+        return value;
+    }
 
     protected internal override void OnEnable() => LayoutSystem.MarkDirty();
 

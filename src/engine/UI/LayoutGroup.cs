@@ -23,10 +23,10 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
     internal Vector2 TotalPreferred;
     internal Vector2 TotalFlexible;
 
-    public Padding Padding { get; set; }
+    public Padding Padding { get; set => field = Dirty(field, value); }
 
     /// <summary>Where the children sit when they take less room than the group has.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => field = Dirty(field, value); } = TextAnchor.UpperLeft;
 
     public float GetPreferredWidth() => TotalPreferred.X;
 

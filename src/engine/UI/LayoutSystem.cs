@@ -52,6 +52,14 @@ public abstract class LayoutController : Component
         if (SceneObject?.App is { } app)
             app.MarkLayoutDirty();
     }
+
+    /// <summary>For setters: asks for a layout pass when the value changes.</summary>
+    private protected T Dirty<T>(T old, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(old, value))
+            SetDirty();
+        return value;
+    }
 }
 
 /// <summary>
@@ -144,6 +152,9 @@ public static class LayoutSystem
                     min = g.TotalMin[axis];
                     preferred = g.TotalPreferred[axis];
                     flexible = g.TotalFlexible[axis];
+                    break;
+                case Text text:
+                    preferred = MathF.Max(preferred, axis == 0 ? text.GetPreferredWidth() : text.GetPreferredHeight(t.Rect.Width));
                     break;
                 case ILayoutElement e:
                     preferred = MathF.Max(preferred, axis == 0 ? e.GetPreferredWidth() : e.GetPreferredHeight(t.Rect.Width));

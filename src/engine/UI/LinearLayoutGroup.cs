@@ -10,15 +10,15 @@ public abstract class LinearLayoutGroup : LayoutGroup
 {
     private protected abstract bool IsVertical { get; }
 
-    public float Spacing { get; set; }
+    public float Spacing { get; set => field = Dirty(field, value); }
 
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth { get; set => field = Dirty(field, value); }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight { get; set => field = Dirty(field, value); }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth { get; set => field = Dirty(field, value); }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight { get; set => field = Dirty(field, value); }
 
 
     private (float Min, float Preferred, float Flexible) ChildSizes(Transform child, int axis)

@@ -171,6 +171,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             return;
         UpdateBounds();
         var wheel = data.ScrollDelta;
+        var upright = MathF.Abs(wheel.Y) >= MathF.Abs(wheel.X);
+        if (data.ScrollHandedOn && (upright ? !Vertical : !Horizontal))
+            return;
         var delta = new Vector2(-wheel.X, -wheel.Y);
         if (Vertical && !Horizontal)
             delta = new Vector2(0, MathF.Abs(wheel.X) > MathF.Abs(wheel.Y) ? wheel.X : -wheel.Y);
@@ -184,7 +187,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         SetContentPosition(position);
         // At an end (or with nothing to scroll) the wheel goes on to a scroll view around this one.
         if (Vector2.DistanceSquared(Content.AnchoredPosition, before) < 0.0001f)
-            EventSystem.ExecuteHierarchy<IScrollHandler>(Transform.Parent?.SceneObject, data, static (h, e) => h.OnScroll(e));
+            EventSystem.PassScrollToParent(data, this);
         else
             data.Use();
     }

@@ -240,6 +240,9 @@ public abstract class ScrollSnap : Component, IInitializePotentialDragHandler, I
     public void OnScroll(PointerEventData data)
     {
         var d = data.ScrollDelta;
+        var upright = MathF.Abs(d.Y) >= MathF.Abs(d.X);
+        if (data.ScrollHandedOn && upright != (Axis == 1))
+            return;
         wheel += MathF.Abs(d.Y) >= MathF.Abs(d.X) ? -d.Y : d.X;
         if (MathF.Abs(wheel) < 1)
             return;
@@ -249,7 +252,7 @@ public abstract class ScrollSnap : Component, IInitializePotentialDragHandler, I
         if (page == CurrentPage)
         {
             // At an end, the wheel goes on to whatever scrolls around the pager.
-            EventSystem.ExecuteHierarchy<IScrollHandler>(Transform.Parent?.SceneObject, data, static (h, e) => h.OnScroll(e));
+            EventSystem.PassScrollToParent(data, this);
             return;
         }
         data.Use();

@@ -184,6 +184,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     protected internal override void OnEnable()
     {
+        // A copy of a live control starts untouched.
+        IsPointerInside = IsPointerDown = false;
+        IsSelected = EventSystem.For(SceneObject.App)?.Selected == SceneObject;
         wasInteractable = IsInteractable;
         Refresh(instant: true);
     }

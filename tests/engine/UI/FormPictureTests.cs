@@ -38,7 +38,7 @@ public class FormPictureTests
         panel.Add(Label("Remember me", 50, 50, 600));
         var sound = new Switch();
         panel.Add(new SceneObject("Sound") { RectSpec.Centered(-290, -90, 170, 84), sound });
-        panel.Add(Label("Sound", 50, -90, 600));
+        panel.Add(Label("Sound", 90, -90, 540));
         var fill = new SceneObject("Fill") { RectSpec.Fill(), new Box { Color = Color.FromHex("#3FA7D6") } };
         var handle = new SceneObject("Handle") { RectSpec.Centered(0, 0, 50, 30), new Box { Color = Color.FromHex("#6B3F1D") } };
         var slider = new Slider { FillRect = fill.Transform, HandleRect = handle.Transform, Value = 0.6f };

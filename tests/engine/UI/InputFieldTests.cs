@@ -188,6 +188,41 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void The_caret_blinks_and_shows_again_at_each_edit()
+    {
+        using var ui = new UiFixture();
+        var field = Field(ui);
+        ui.Tap(field.SceneObject);
+        ui.Type("a");
+        var seen = new List<bool>();
+        for (var i = 0; i < 4; i++)
+        {
+            seen.Add(field.CaretVisible);
+            ui.Frame(36);
+        }
+        Assert.Equal([true, false, true, false], seen);
+        ui.Type("b");
+        Assert.True(field.CaretVisible);
+        ui.Key(Key.Left, KeyModifiers.Shift);
+        Assert.False(field.CaretVisible);
+    }
+
+    [Fact]
+    public void A_copied_field_edits_on_its_own_with_one_caret()
+    {
+        using var ui = new UiFixture();
+        var field = Field(ui, y: 200);
+        var copy = SceneObject.Instantiate(field.SceneObject, ui.Canvas.Transform).GetComponent<InputField>()!;
+        copy.Transform.AnchoredPosition = new Vector2(0, -200);
+        ui.Frame();
+        ui.Tap(copy.SceneObject);
+        ui.Type("copy");
+        Assert.Equal(("", "copy"), (field.Text, copy.Text));
+        Assert.Single(copy.SceneObject.GetComponentsInChildren<InputCaret>());
+        Assert.Same(copy, copy.SceneObject.GetComponentInChildren<InputCaret>()!.Field);
+    }
+
+    [Fact]
     public void A_line_longer_than_the_field_shows_the_part_around_the_caret()
     {
         using var ui = new UiFixture();

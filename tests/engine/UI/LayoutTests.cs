@@ -31,6 +31,9 @@ public class LayoutTests
         Assert.Equal((195, 30, 100, 50), Box(a));
         Assert.Equal((145, 85, 200, 60), Box(b));
         Assert.Equal(new Vector2(230, 185), new Vector2(group.GetPreferredWidth(), group.GetPreferredHeight(500)));
+        group.Spacing = 15;
+        ui.Frame();
+        Assert.Equal((145, 95, 200, 60), Box(b));
 
         // Controlling sizes with force-expand: the width fills, the spare height is shared.
         group.ChildControlWidth = group.ChildControlHeight = true;
@@ -38,9 +41,12 @@ public class LayoutTests
         a.AddComponent(new LayoutElement { PreferredHeight = 100 });
         b.AddComponent(new LayoutElement { PreferredHeight = 200 });
         ui.Frame();
-        // 600 - 70 padding - 5 spacing - 300 preferred = 225 spare, 112.5 each.
-        Assert.Equal((10, 30, 470, 212.5f), Box(a));
-        Assert.Equal((10, 247.5f, 470, 312.5f), Box(b));
+        // 600 - 70 padding - 15 spacing - 300 preferred = 215 spare, 107.5 each.
+        Assert.Equal((10, 30, 470, 207.5f), Box(a));
+        Assert.Equal((10, 252.5f, 470, 307.5f), Box(b));
+        a.GetComponent<LayoutElement>()!.PreferredHeight = 200;
+        ui.Frame();
+        Assert.Equal((10, 302.5f, 470, 257.5f), Box(b));
     }
 
     [Fact]
