@@ -224,7 +224,16 @@ public sealed partial class Application : IDisposable
         if (!systems.TryGetValue(stage, out var list))
             return;
         foreach (var s in list)
-            Guard(s, stage + " system");
+        {
+            try
+            {
+                s();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, stage + " system");
+            }
+        }
     }
 
     private void RunTimers()
