@@ -31,7 +31,7 @@ public enum FontStyle
 /// Sizes are canvas pixels. The layout is kept until the text, its font, size or rectangle change.
 /// <see cref="Shadow"/> and <see cref="Outline"/> components on the same object draw under it.
 /// </summary>
-public class Text : Graphic, IEffectTarget
+public class Text : Graphic, IEffectTarget, ILayoutElement
 {
     private TextLayout? layout;
     private string? layoutValue;
@@ -124,6 +124,21 @@ public class Text : Graphic, IEffectTarget
     }
 
     public int LineCount => CurrentLayout().Lines.Count;
+
+    /// <summary>
+    /// Where the character boundaries of a line of text fall when drawn in this text's fonts at
+    /// its size: entry i is the x (from the line's start) of the caret before character i, and the
+    /// last entry the line's width. For a text field, which shows its own window of its content.
+    /// </summary>
+    public float[] GetCaretOffsets(string line)
+    {
+        var size = BestFit ? ResolvedFontSize : FontSize;
+        var l = TextLayout.Build(line ?? "", Fonts(), size, float.PositiveInfinity, LineSpacing);
+        var result = new float[l.Text.Length + 1];
+        for (var i = 0; i <= l.Text.Length; i++)
+            result[i] = l.CaretX(i);
+        return result;
+    }
 
     /// <summary>The caret before character <paramref name="index"/>: a zero-width rectangle one line high, in local space (y up).</summary>
     public Rect GetCaretRect(int index)

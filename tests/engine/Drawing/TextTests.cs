@@ -90,7 +90,10 @@ public class TextTests
         text.FontSize = 40;
         Assert.Equal(40, text.ResolvedFontSize);
         Assert.True(text.GetPreferredHeight(250) > text.GetPreferredHeight(1000));
-        Assert.Equal(Width(text.Value), text.GetPreferredWidth(), 1f);
+        text.Wrap = false;
+        Assert.Equal(text.CurrentLayout().Width, text.GetPreferredWidth(), 1f);
+        Assert.Equal(1, text.LineCount);
+        text.Wrap = true;
 
         // Carets: left aligned from the rectangle's top left; index 6 is after "Drag a".
         var caret0 = text.GetCaretRect(0);
@@ -105,6 +108,9 @@ public class TextTests
         var end = text.GetCaretRect(last);
         Assert.True(end.YMax < caret0.YMin + 1);
         Assert.Equal(last, text.GetIndexAt(new Vector2(end.X + 50, end.Center.Y)));
+        var offsets = text.GetCaretOffsets("Drag a");
+        Assert.Equal(7, offsets.Length);
+        Assert.Equal(caret6.X - caret0.X, offsets[6], 0.5f);
         var rects = new List<Rect>();
         text.GetSelectionRects(0, last, rects);
         Assert.Equal(text.LineCount, rects.Count);
