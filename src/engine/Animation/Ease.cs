@@ -1,4 +1,4 @@
-namespace Brindlemoss.Engine.Animation;
+namespace Brindlemoss.Engine.Animations;
 
 /// <summary>The shape of a tween's progress over its duration.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Brindlemoss.Engine.Animation;
+namespace Brindlemoss.Engine.Animations;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline. A tween added to a sequence leaves the runner and

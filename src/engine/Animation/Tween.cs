@@ -1,4 +1,4 @@
-namespace Brindlemoss.Engine.Animation;
+namespace Brindlemoss.Engine.Animations;
 
 /// <summary>How a tween with several loops plays each loop after the first.</summary>
 public enum LoopType

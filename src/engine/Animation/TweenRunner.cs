@@ -1,4 +1,4 @@
-namespace Brindlemoss.Engine.Animation;
+namespace Brindlemoss.Engine.Animations;
 
 /// <summary>Runs the tweens of one application at the animation stage of each frame.</summary>
 public sealed class TweenRunner

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brindlemoss.Engine.Animation;
+namespace Brindlemoss.Engine.Animations;
 
 /// <summary>How a rotation tween reaches its end angle.</summary>
 public enum RotateMode

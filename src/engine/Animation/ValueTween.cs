@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brindlemoss.Engine.Animation;
+namespace Brindlemoss.Engine.Animations;
 
 /// <summary>A tween of one value read and written through a getter and a setter.</summary>
 public sealed class ValueTween<T> : Tween

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brindlemoss.Engine.Animation;
+namespace Brindlemoss.Engine.Animations;
 
 /// <summary>
 /// A punch (a push that springs back and settles) or a shake (random jolts that die down) of a

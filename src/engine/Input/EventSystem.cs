@@ -23,7 +23,7 @@ public sealed class EventSystem
     private readonly List<(int Order, int Sequence, IBackKeyHandler Handler)> backHandlers = [];
     private readonly List<Selectable> tabOrder = [];
     private bool pointerMoved;
-    private long hoverVersion = -1;
+    private bool sceneChanged;
     private double hoverCheckedAt;
     private CursorShape? cursor;
     private bool changingSelection;
@@ -36,10 +36,15 @@ public sealed class EventSystem
         app.SetLocal(LocalKey, system);
         app.Input.EventRaised += system.OnInput;
         app.AddSystem(FrameStage.Input, system.Update);
+        // The layout stage runs only in frames in which something in this application changed.
+        app.AddSystem(FrameStage.Layout, () => system.sceneChanged = true);
     }
 
     /// <summary>The event system of the current application, if one runs.</summary>
     public static EventSystem? Current => Application.CurrentOrNull?.GetLocal<EventSystem>(LocalKey);
+
+    /// <summary>The event system of an application; null when it has none.</summary>
+    public static EventSystem? For(Application? app) => app?.GetLocal<EventSystem>(LocalKey);
 
     public static EventSystem Of(Application app) =>
         app.GetLocal<EventSystem>(LocalKey) ?? throw new InvalidOperationException("The application has no event system.");
@@ -149,6 +154,9 @@ public sealed class EventSystem
     }
 
     private bool SomethingListens => CanvasRegistry.Canvases.Count > 0;
+
+    /// <summary>The topmost object that a press at a surface pixel would hit, if any.</summary>
+    public SceneObject? ObjectAt(Vector2 position) => TopHit(position);
 
     private SceneObject? TopHit(Vector2 position)
     {
@@ -339,12 +347,12 @@ public sealed class EventSystem
         // A still pointer is tested again now and then, for things that move in or out under it.
         var now = app.Time.UnscaledTime;
         var moved = pointerMoved;
-        if (!moved && app.Input.PointerInside && Transform.Version != hoverVersion && now - hoverCheckedAt > 0.2)
+        if (!moved && app.Input.PointerInside && sceneChanged && now - hoverCheckedAt > 0.2)
             moved = true;
         if (moved)
         {
             pointerMoved = false;
-            hoverVersion = Transform.Version;
+            sceneChanged = false;
             hoverCheckedAt = now;
             UpdateHover(app.Input.PointerInside ? TopHit(Pointer.Position) : null);
         }

@@ -36,14 +36,14 @@ public abstract class LayoutController : Component
 
     protected internal override void OnEnable()
     {
-        LayoutSystem.Controllers.Add(this);
-        LayoutSystem.MarkDirty();
+        LayoutSystem.Controllers(App).Add(this);
+        App.MarkLayoutDirty();
     }
 
     protected internal override void OnDisable()
     {
-        LayoutSystem.Controllers.Remove(this);
-        LayoutSystem.MarkDirty();
+        LayoutSystem.Controllers(App).Remove(this);
+        App.MarkLayoutDirty();
     }
 
     /// <summary>Asks for a layout pass after a setting changed.</summary>
@@ -62,33 +62,46 @@ public abstract class LayoutController : Component
 /// </summary>
 public static class LayoutSystem
 {
-    private static readonly AppLocal<List<LayoutController>> All = new(() => []);
-    private static readonly AppLocal<List<LayoutController>> Scratch = new(() => []);
+    private static readonly object LocalKey = new();
 
     private static readonly Comparison<LayoutController> ByDepth = static (a, b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : b.ControlsSelf.CompareTo(a.ControlsSelf);
 
-    internal static List<LayoutController> Controllers => All.Value!;
+    private sealed class State
+    {
+        public readonly List<LayoutController> All = [];
+        public readonly List<LayoutController> Pass = [];
+    }
 
-    internal static void Install(Application app) => app.AddSystem(FrameStage.Layout, Run);
+    private static State StateOf(Application app)
+    {
+        var state = app.GetLocal<State>(LocalKey);
+        if (state == null)
+            app.SetLocal(LocalKey, state = new State());
+        return state;
+    }
+
+    internal static List<LayoutController> Controllers(Application app) => StateOf(app).All;
+
+    internal static void Install(Application app) => app.AddSystem(FrameStage.Layout, () => Run(app));
 
     /// <summary>Asks for a layout pass in the current application (for instance after a text changed).</summary>
     public static void MarkDirty() => Application.CurrentOrNull?.MarkLayoutDirty();
 
-    /// <summary>Lays out everything now.</summary>
-    public static void Run()
+    /// <summary>Lays out everything in an application now.</summary>
+    public static void Run(Application app)
     {
-        var all = All.Value;
-        if (all == null || all.Count == 0)
+        var state = StateOf(app);
+        if (state.All.Count == 0)
             return;
         foreach (var canvas in CanvasRegistry.Canvases)
         {
             if (canvas.IsActiveAndEnabled)
                 canvas.Fit();
         }
-        var list = Scratch.Value!;
+        var list = state.Pass;
         list.Clear();
-        foreach (var c in all)
+        foreach (var c in state.All)
         {
             if (!c.IsActiveAndEnabled)
                 continue;

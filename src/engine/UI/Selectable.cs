@@ -118,7 +118,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     public bool IsPointerDown { get; private set; }
 
-    public bool HasSelection { get; private set; }
+    public bool IsSelected { get; private set; }
 
     /// <summary>The pointer's shape over the control while it responds.</summary>
     public virtual CursorShape HoverCursor => CursorShape.Hand;
@@ -127,7 +127,27 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public event Action<SelectionState>? StateChanged;
 
     /// <summary>True when the control responds: active, enabled, interactable, and in interactable canvas groups.</summary>
-    public bool IsInteractable => interactable && IsActiveAndEnabled && CanvasGroup.StateOf(SceneObject).Interactable;
+    public bool IsInteractable => interactable && IsActiveAndEnabled && GroupsAllowInteraction(SceneObject);
+
+    // The canvas groups' rule, read without allocating: it runs for every control every frame.
+    private static bool GroupsAllowInteraction(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!g.Interactable)
+                        return false;
+                    if (g.IgnoreParentGroups)
+                        return true;
+                }
+            }
+        }
+        return true;
+    }
 
     public SelectionState CurrentState
     {
@@ -139,21 +159,21 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
                 return SelectionState.Pressed;
             if (IsPointerInside)
                 return SelectionState.Highlighted;
-            return HasSelection ? SelectionState.Selected : SelectionState.Normal;
+            return IsSelected ? SelectionState.Selected : SelectionState.Normal;
         }
     }
 
     /// <summary>True when the pointer, pressed at the control's centre, would reach it (nothing covers it).</summary>
     public bool IsReachable()
     {
-        if (EventSystem.Current is not { } events)
+        if (EventSystem.For(SceneObject.App) is not { } events)
             return false;
         var centre = UiSpace.LocalToScreen(Transform, Transform.Rect.Center);
         return events.IsTopHitWithin(centre, SceneObject);
     }
 
     /// <summary>Gives this control the keyboard focus.</summary>
-    public void Select() => EventSystem.Current?.SetSelected(SceneObject);
+    public void Select() => EventSystem.For(SceneObject.App)?.SetSelected(SceneObject);
 
     protected internal override void OnCreate()
     {
@@ -172,9 +192,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     {
         IsPointerInside = false;
         IsPointerDown = false;
-        if (HasSelection && EventSystem.Current is { } events && events.Selected == SceneObject)
+        if (IsSelected && EventSystem.For(SceneObject.App) is { } events && events.Selected == SceneObject)
             events.SetSelected(null);
-        HasSelection = false;
+        IsSelected = false;
         shownState = SelectionState.Normal;
         ApplyTint(Colors.Normal);
         ApplySprite(SelectionState.Normal);
@@ -227,13 +247,13 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     public virtual void OnSelect()
     {
-        HasSelection = true;
+        IsSelected = true;
         Refresh(instant: false);
     }
 
     public virtual void OnDeselect()
     {
-        HasSelection = false;
+        IsSelected = false;
         Refresh(instant: false);
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brindlemoss.Engine.Animation;
+using Brindlemoss.Engine.Animations;
 
 namespace Brindlemoss.Engine.Tests.Motion;
 

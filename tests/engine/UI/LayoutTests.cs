@@ -129,6 +129,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Two_applications_lay_out_and_click_their_own_widgets()
+    {
+        using var a = new UiFixture();
+        using var b = new UiFixture();
+        var clicks = 0;
+        // Built while the other application was made last: each keeps its own controllers and focus.
+        var column = a.Add(new SceneObject("Column") { RectSpec.Centered(0, 0, 500, 600), new VerticalLayoutGroup { Padding = new Padding(0, 0, 40, 0) }, Widgets.Button("A", 0, 0, 100, 50, () => clicks++) });
+        b.Add(new SceneObject("Column") { RectSpec.Centered(0, 0, 500, 600), new VerticalLayoutGroup() });
+        a.Frame();
+        var button = column.Transform.GetChild(0).SceneObject;
+        Assert.Equal((0, 40, 100, 50), Box(button));
+        a.Tap(button);
+        b.Tap(b.Canvas);
+        Assert.Equal(1, clicks);
+        Assert.Same(button, a.Events.Selected);
+        Assert.Null(b.Events.Selected);
+    }
+
+    [Fact]
     public void A_settled_layout_stops_asking_for_passes()
     {
         using var ui = new UiFixture();

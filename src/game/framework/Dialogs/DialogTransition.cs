@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brindlemoss.Engine;
-using Brindlemoss.Engine.Animation;
+using Brindlemoss.Engine.Animations;
 
 namespace Gantrel.UI.Dialogs;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brindlemoss.Engine;
-using Brindlemoss.Engine.Animation;
+using Brindlemoss.Engine.Animations;
 using Brindlemoss.Engine.UI;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;

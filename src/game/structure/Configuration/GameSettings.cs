@@ -9,7 +9,12 @@ namespace Brindlemoss.Structure;
 /// </summary>
 public sealed class GameSettings
 {
-    private static readonly AppLocal<GameSettings> Slot = new(() => new GameSettings());
+    /// <summary>The languages whose share links are their own.</summary>
+    public static readonly string[] ShareLanguages = ["Bulgarian", "Macedonian", "Serbian", "Croatian", "Montenegro", "Slovak", "Bosnian", "Brazil", "Portuguese"];
+
+    private static readonly GameSettings Default = new();
+
+    private static readonly AppLocal<GameSettings> Slot = new(() => Default);
 
     /// <summary>The settings of the running game.</summary>
     public static GameSettings Current
@@ -17,8 +22,6 @@ public sealed class GameSettings
         get => Slot.Value ?? Default;
         set => Slot.Value = value;
     }
-
-    private static readonly GameSettings Default = new();
 
     public const string Site = "https://brindlemoss.example";
 
@@ -56,9 +59,6 @@ public sealed class GameSettings
 
     /// <summary>For any other language: the links of the codes 1 to 4 (other codes give <see cref="ShareURL"/>).</summary>
     public string[] DefaultShareLinks { get; init; } = ChannelLinks(Site + "/share")[..4];
-
-    /// <summary>The languages whose share links are their own.</summary>
-    public static readonly string[] ShareLanguages = ["Bulgarian", "Macedonian", "Serbian", "Croatian", "Montenegro", "Slovak", "Bosnian", "Brazil", "Portuguese"];
 
     private static Dictionary<string, string[]> DefaultLanguageLinks()
     {
