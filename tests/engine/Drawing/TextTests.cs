@@ -130,4 +130,22 @@ public class TextTests
         var lastRed = row.FindLastIndex(c => c.Red > 200 && c.Blue < 60);
         Assert.True(firstRed >= 0 && firstBlue > firstRed && lastRed > firstBlue, $"red {firstRed}, blue {firstBlue}, red {lastRed}");
     }
+
+    [Fact]
+    public void Bold_thickens_a_face_that_is_not_bold()
+    {
+        var regular = SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Normal);
+        Assert.False(regular.IsBold);
+        int Ink(bool bold)
+        {
+            var layout = TextLayout.Build("Illl", new FontSet(regular, regular, bold), 160, float.PositiveInfinity);
+            using var bmp = new SKBitmap(800, 300);
+            using var canvas = new SKCanvas(bmp);
+            canvas.Clear(SKColors.Black);
+            using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+            canvas.DrawText(layout.LineBlob(0), 10, layout.Lines[0].Baseline, paint);
+            return bmp.Pixels.Count(p => p.Red > 128);
+        }
+        Assert.True(Ink(true) > Ink(false) * 1.1);
+    }
 }
