@@ -77,6 +77,16 @@ public class Image : Graphic, IEffectTarget, ILayoutElement
             Transform.SetSize(Sprite.Size.X, Sprite.Size.Y);
     }
 
+    /// <summary>A picture that keeps its aspect is hit only where it shows, not in the bands beside it.</summary>
+    public override bool HitTest(Vector2 localPoint)
+    {
+        var rect = Transform.Rect;
+        if (!PreserveAspect || Sprite == null || Type is ImageType.Sliced or ImageType.Tiled)
+            return rect.Contains(localPoint);
+        var f = SpriteDrawing.FitAspect(Sprite, DrawContext.ToSk(rect));
+        return new Rect(f.Left, -f.Bottom, f.Width, f.Height).Contains(localPoint);
+    }
+
     protected internal override void OnDraw(DrawContext ctx)
     {
         if (ctx.Alpha * Color.A <= 0 || SceneObject.GetComponent<Mask>() is { ShowMaskGraphic: false })
