@@ -3,8 +3,6 @@ namespace Brindlemoss.Engine.Animations;
 /// <summary>Runs the tweens of one application at the animation stage of each frame.</summary>
 public sealed class TweenRunner
 {
-    private static readonly object Key = new();
-
     private readonly Application app;
     private readonly List<Tween> tweens = new(64);
 
@@ -15,16 +13,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>The runner of an application, made on first use.</summary>
-    public static TweenRunner For(Application app)
-    {
-        var runner = app.GetLocal<TweenRunner>(Key);
-        if (runner == null)
-        {
-            runner = new TweenRunner(app);
-            app.SetLocal(Key, runner);
-        }
-        return runner;
-    }
+    public static TweenRunner For(Application app) => PerApplication<TweenRunner>.Get(app, static a => new TweenRunner(a));
 
     /// <summary>Tweens held by the runner, waiting ones included.</summary>
     public int Count => tweens.Count;

@@ -1,3 +1,5 @@
+using Brindlemoss.Engine.Animations;
+
 namespace Brindlemoss.Engine.Audio;
 
 /// <summary>
@@ -16,8 +18,6 @@ public sealed class AudioMixer
     /// <summary>Seconds over which a voice's gain follows a change.</summary>
     public const float RampSeconds = 0.005f;
 
-    private static readonly object Key = new();
-
     private readonly Application app;
     private readonly object gate = new();
     private readonly List<AudioSource> sources = [];
@@ -28,6 +28,7 @@ public sealed class AudioMixer
     private volatile bool resync;
     private float master = 1;
     private float masterTarget = 1;
+    private float masterSetting = 1;
     private int nextVoice;
     private long started;
     private bool nullLogged;
@@ -39,28 +40,23 @@ public sealed class AudioMixer
     }
 
     /// <summary>The mixer of an application, made on first use and offered as a service.</summary>
-    public static AudioMixer For(Application app)
+    public static AudioMixer For(Application app) => PerApplication<AudioMixer>.Get(app, static a =>
     {
-        var mixer = app.GetLocal<AudioMixer>(Key);
-        if (mixer == null)
-        {
-            mixer = new AudioMixer(app);
-            app.SetLocal(Key, mixer);
-            app.Services.Register(mixer);
-        }
+        var mixer = new AudioMixer(a);
+        a.Services.Register(mixer);
         return mixer;
-    }
+    });
 
     public static AudioMixer Current => For(Application.Current);
 
     /// <summary>Scales everything, 0 to 1.</summary>
     public float MasterVolume
     {
-        get => masterTarget;
+        get => masterSetting;
         set
         {
-            masterTarget = Math.Clamp(value, 0, 1);
-            Send(new Command(CommandKind.Master, 0, null, 0, masterTarget, 1, false, false));
+            masterSetting = Math.Clamp(value, 0, 1);
+            Send(new Command(CommandKind.Master, 0, null, 0, masterSetting, 1, false, false));
         }
     }
 
@@ -119,7 +115,7 @@ public sealed class AudioMixer
         {
             resync = false;
             Send(new Command(CommandKind.StopAll, 0, null, 0, 0, 1, false, false));
-            Send(new Command(CommandKind.Master, 0, null, 0, masterTarget, 1, false, false));
+            Send(new Command(CommandKind.Master, 0, null, 0, masterSetting, 1, false, false));
             foreach (var s in sources)
                 s.Resend();
         }

@@ -13,6 +13,9 @@ public abstract class Collider2D : Component
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal Vector2 LastCenter;
+    internal Vector2 PassCenter;
+    internal Shape PassShape;
+    internal bool PassActive;
     internal bool HasLastCenter;
     internal bool Registered;
 

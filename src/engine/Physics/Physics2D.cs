@@ -1,9 +1,11 @@
 using System.Numerics;
+using Brindlemoss.Engine.Animations;
 
 namespace Brindlemoss.Engine.Physics;
 
 /// <summary>
-/// The 2D contacts of one application. A contact pass runs after the frame's input (and again
+/// The 2D contacts of one application: trigger contacts, and touches of solid colliders (reported,
+/// not resolved: nothing is pushed apart). A contact pass runs after the frame's input (and again
 /// while a pointer drags an object, once for each step of the pointer) and after every fixed
 /// step. Each pass sweeps every collider from where the last pass saw it to where it is now, so a
 /// fast move skips nothing: each collider a trigger passes over is entered (and left again when
@@ -32,16 +34,7 @@ public sealed class Physics2D
     }
 
     /// <summary>The contacts of an application, made on first use.</summary>
-    public static Physics2D For(Application app)
-    {
-        var world = app.GetLocal<Physics2D>(Key);
-        if (world == null)
-        {
-            world = new Physics2D(app);
-            app.SetLocal(Key, world);
-        }
-        return world;
-    }
+    public static Physics2D For(Application app) => PerApplication<Physics2D>.Get(app, static a => new Physics2D(a));
 
     /// <summary>The contacts of the current application.</summary>
     public static Physics2D Current => For(Application.Current);
@@ -127,25 +120,34 @@ public sealed class Physics2D
         events.Clear();
         visited.Clear();
         nextContacts.Clear();
+        // Each collider's place and shape once per pass; pairs then only compare numbers.
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.PassActive = c.IsActiveAndEnabled;
+            if (!c.PassActive)
+                continue;
+            c.PassCenter = c.WorldCenter;
+            c.PassShape = c.WorldShape;
+            if (!c.HasLastCenter)
+                c.LastCenter = c.PassCenter;
+        }
         for (var i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
-            if (!a.IsActiveAndEnabled)
+            if (!a.PassActive)
                 continue;
-            var a1 = a.WorldCenter;
-            var a0 = a.HasLastCenter ? a.LastCenter : a1;
-            var shapeA = a.WorldShape;
+            var a1 = a.PassCenter;
+            var a0 = a.LastCenter;
             for (var j = i + 1; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (!(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled || a.SceneObject == b.SceneObject)
+                if (!b.PassActive || a.SceneObject == b.SceneObject)
                     continue;
-                var b1 = b.WorldCenter;
-                var b0 = b.HasLastCenter ? b.LastCenter : b1;
-                var sum = shapeA.Sum(b.WorldShape);
+                var sum = a.PassShape.Sum(b.PassShape);
                 // The way a moved as seen from b.
-                var p0 = a0 - b0;
-                var p1 = a1 - b1;
+                var p0 = a0 - b.LastCenter;
+                var p1 = a1 - b.PassCenter;
                 var inside = sum.Contains(p1, Vector2.Zero);
                 float enter = 0, exit = 1;
                 var met = p0 == p1 ? inside : sum.Segment(p0, p1, Vector2.Zero, out enter, out exit);
@@ -185,9 +187,9 @@ public sealed class Physics2D
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsActiveAndEnabled)
+            if (c.PassActive)
             {
-                c.LastCenter = c.WorldCenter;
+                c.LastCenter = c.PassCenter;
                 c.HasLastCenter = true;
             }
         }
@@ -199,11 +201,12 @@ public sealed class Physics2D
 
     private void Deliver(Event e)
     {
-        Send(e.Kind, e.A, e.B);
-        Send(e.Kind, e.B, e.A);
+        var solid = !e.A.IsTrigger && !e.B.IsTrigger;
+        Send(e.Kind, solid, e.A, e.B);
+        Send(e.Kind, solid, e.B, e.A);
     }
 
-    private void Send(Kind kind, Collider2D self, Collider2D other)
+    private void Send(Kind kind, bool solid, Collider2D self, Collider2D other)
     {
         var obj = self.SceneObject;
         if (obj == null || !obj.IsAlive || !obj.ActiveInHierarchy)
@@ -218,13 +221,22 @@ public sealed class Physics2D
             {
                 switch (kind)
                 {
-                    case Kind.Enter when c is ITriggerEnter2DHandler h:
+                    case Kind.Enter when solid && c is ICollisionEnter2DHandler h:
+                        h.OnCollisionEnter2D(other);
+                        break;
+                    case Kind.Stay when solid && c is ICollisionStay2DHandler h:
+                        h.OnCollisionStay2D(other);
+                        break;
+                    case Kind.Exit when solid && c is ICollisionExit2DHandler h:
+                        h.OnCollisionExit2D(other);
+                        break;
+                    case Kind.Enter when !solid && c is ITriggerEnter2DHandler h:
                         h.OnTriggerEnter2D(other);
                         break;
-                    case Kind.Stay when c is ITriggerStay2DHandler h:
+                    case Kind.Stay when !solid && c is ITriggerStay2DHandler h:
                         h.OnTriggerStay2D(other);
                         break;
-                    case Kind.Exit when c is ITriggerExit2DHandler h:
+                    case Kind.Exit when !solid && c is ITriggerExit2DHandler h:
                         h.OnTriggerExit2D(other);
                         break;
                 }

@@ -26,7 +26,7 @@ public enum ForceMode2D
 /// <summary>
 /// Moves its object at the fixed step: a dynamic body falls under gravity and keeps its velocity,
 /// a kinematic body follows its velocity and <see cref="MovePosition"/>. Bodies do not push each
-/// other; their colliders report trigger contacts.
+/// other; their colliders report contacts.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {

@@ -18,5 +18,21 @@ public interface ITriggerExit2DHandler
     void OnTriggerExit2D(Collider2D other);
 }
 
+/// <summary>Told when two solid (non-trigger) colliders start touching. Bodies do not push each other; only the contact is reported.</summary>
+public interface ICollisionEnter2DHandler
+{
+    void OnCollisionEnter2D(Collider2D other);
+}
+
+public interface ICollisionStay2DHandler
+{
+    void OnCollisionStay2D(Collider2D other);
+}
+
+public interface ICollisionExit2DHandler
+{
+    void OnCollisionExit2D(Collider2D other);
+}
+
 /// <summary>The nearest collider met by a ray.</summary>
 public readonly record struct RaycastHit2D(Collider2D Collider, System.Numerics.Vector2 Point, float Distance, float Fraction);

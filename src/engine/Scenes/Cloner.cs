@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Brindlemoss.Engine;
 
@@ -150,9 +149,10 @@ public static class Cloner
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
         {
+            // Every instance field, the compiler's backing fields of properties and events included:
+            // an event's listeners belong to the original and must not follow it into the copy.
             list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsInitOnly || !f.FieldType.IsValueType)
-                .Where(f => f.GetCustomAttribute<CompilerGeneratedAttribute>() == null || f.Name.Contains("k__BackingField", StringComparison.Ordinal)));
+                .Where(f => !f.IsInitOnly || !f.FieldType.IsValueType));
         }
         return [.. list];
     });

@@ -112,6 +112,12 @@ public sealed class SceneManager
 
     public IEnumerable<string> Names => builders.Keys;
 
+    /// <summary>
+    /// Builds background loads on the main thread at the next frame instead of on a worker, so that
+    /// a run on a manual clock is repeatable. Activation still waits for <see cref="SceneLoad.AllowActivation"/>.
+    /// </summary>
+    public bool SynchronousLoads { get; set; }
+
     /// <summary>Raised after a scene has been loaded and awoken.</summary>
     public event Action<Scene>? Loaded;
 
@@ -140,7 +146,7 @@ public sealed class SceneManager
             op.Complete();
             return op;
         }
-        op.Building = Task.Run(() => builder().ToList());
+        op.Building = SynchronousLoads ? new Task<List<SceneObject>>(() => builder().ToList()) : Task.Run(() => builder().ToList());
         pending.Add(op);
         return op;
     }
@@ -164,6 +170,8 @@ public sealed class SceneManager
         {
             var op = pending[i];
             var task = op.Building!;
+            if (task.Status == TaskStatus.Created)
+                task.RunSynchronously();
             if (!task.IsCompleted)
             {
                 op.Progress = Math.Min(0.85f, op.Progress + 0.05f);

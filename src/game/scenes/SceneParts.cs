@@ -38,7 +38,10 @@ public static class SceneParts
                 NumberOfAutoCreatedPacks = 15,
                 NumberOfAutoCreatedRanks = 5,
                 SupportedLanguages = [.. Languages],
-            });
+            },
+            new Brindlemoss.Engine.Audio.AudioSource { Loop = true, Volume = 0.25f },
+            new Brindlemoss.Engine.Audio.AudioSource { Volume = 0.25f },
+            new Brindlemoss.Engine.Audio.AudioSource { Volume = 0.25f });
 
     /// <summary>The parent of the scene's dialogs; each dialog brings its own canvas above the screen.</summary>
     public static SceneObject Dialogs() => new("DialogManager", new DialogManager());

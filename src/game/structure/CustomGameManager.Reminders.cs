@@ -52,6 +52,9 @@ public partial class CustomGameManager
         return reminders;
     }
 
+    /// <summary>The daily reminders from now on by the game's clock, drawn with the game's random source.</summary>
+    public static List<DailyReminder> DailyRemindersFromNow() => BuildDailyReminders(GameClock.Now(), Application.Current.Random);
+
     public void RegisterLocalNotifications() => Reminders?.Invoke(true);
 
     public void CancelLocalNotifications() => Reminders?.Invoke(false);

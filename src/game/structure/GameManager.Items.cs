@@ -185,7 +185,11 @@ public partial class GameManager
             LoadLevels(world.Levels, WorldLevelNumbers[i].Min, WorldLevelNumbers[i].Max);
         }
         if (Worlds.Selected?.Levels is { } selectedLevels)
+        {
             Levels = selectedLevels;
+            if (Player is { } player && Levels.Selected is { } level)
+                player.SelectedLevel = level.Number;
+        }
     }
 
     private void LoadLevels(LevelGameItemManager levels, int first, int last)

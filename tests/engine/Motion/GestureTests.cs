@@ -75,6 +75,22 @@ public class GestureTests
         Assert.Equal(["Right", "Corner"], dragged.GetComponent<Touched>()!.Log);
     }
 
+    [Fact]
+    public void A_copy_of_a_letter_does_not_call_the_original_s_listeners()
+    {
+        using var f = new MotionFixture();
+        var a = Letter(f, "A", 0, 0);
+        var presses = 0;
+        a.GetComponent<PressGesture>()!.Pressed += _ => presses++;
+        var copy = SceneObject.Instantiate(a);
+        copy.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var copyPresses = 0;
+        copy.GetComponent<PressGesture>()!.Pressed += _ => copyPresses++;
+        f.Tick();
+        Send(f, new PointerButtonEvent(Screen(2, 0), PointerButton.Left, true), new PointerButtonEvent(Screen(2, 0), PointerButton.Left, false));
+        Assert.Equal((0, 1), (presses, copyPresses));
+    }
+
     private sealed class Overlay : Graphic
     {
         protected internal override void OnDraw(DrawContext ctx)

@@ -7,9 +7,11 @@ namespace Brindlemoss.Engine.Tests.Physics;
 public class ContactTests
 {
     /// <summary>Records the trigger events its object receives, as "Enter B".</summary>
-    private sealed class Recorder : Component, ITriggerEnter2DHandler, ITriggerExit2DHandler, ITriggerStay2DHandler
+    private sealed class Recorder : Component, ITriggerEnter2DHandler, ITriggerExit2DHandler, ITriggerStay2DHandler, ICollisionEnter2DHandler
     {
         public readonly List<string> Log = [];
+
+        public void OnCollisionEnter2D(Collider2D other) => Log.Add("Hit " + other.Name);
 
         public int Stays { get; private set; }
 
@@ -99,12 +101,17 @@ public class ContactTests
     {
         using var f = new MotionFixture();
         var a = Box(f, "A", Vector2.Zero, 1);
+        var solid = Box(f, "Solid", new Vector2(-5, 0), 1, trigger: false);
+        var rock = Circle(f, "Rock", new Vector2(-5.9f, 0), 0.5f);
         var b = Circle(f, "B", new Vector2(0.9f, 0), 0.5f);
         var c = Circle(f, "C", new Vector2(-0.9f, 0), 0.5f);
         var d = Circle(f, "D", new Vector2(0, 0.9f), 0.5f);
         f.Tick(2);
         Assert.Equal(["Enter B", "Enter C", "Enter D"], a.GetComponent<Recorder>()!.Log);
         Assert.True(a.GetComponent<Recorder>()!.Stays >= 3);
+        // Two solid shapes report a hit, not a trigger.
+        Assert.Equal(["Hit Rock"], solid.GetComponent<Recorder>()!.Log);
+        Assert.Equal(["Hit Solid"], rock.GetComponent<Recorder>()!.Log);
         b.Transform.LocalPosition = new Vector3(3, 0, 0);
         c.GetComponent<CircleCollider2D>()!.Enabled = false;
         SceneObject.Destroy(d);

@@ -6,6 +6,7 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Framework;
 
+[Collection(SavedFilesCollection.Name)]
 public class LocalNotificationsTests
 {
     private static ILocalNotificationService Service(AppFixture f) => f.App.Services.Get<ILocalNotificationService>();
@@ -120,5 +121,25 @@ public class LocalNotificationsTests
         f.App.SetPaused(true);
         f.App.SetPaused(false);
         Assert.Equal(0, Service(f).BadgeNumber);
+    }
+
+    [Fact]
+    public void The_game_managers_daily_reminders_are_scheduled_and_cancelled_through_the_scheduler()
+    {
+        using var f = new AppFixture();
+        PlatformTestSupport.Register(f.App);
+        LocalNotifications.ConnectReminders();
+        var hook = Brindlemoss.Structure.CustomGameManager.Reminders!;
+
+        hook(true);
+        var scheduled = Service(f).Scheduled;
+        Assert.Equal(Brindlemoss.Structure.CustomGameManager.DailyReminderIds.Order(), scheduled.Select(n => n.Id).Order());
+        Assert.All(scheduled, n => Assert.True(n.FireTimeUtc > DateTimeUtils.UtcNow.AddDays(1), $"{n.FireTimeUtc:O}"));
+        Assert.All(scheduled, n => Assert.False(string.IsNullOrEmpty(n.Body)));
+
+        PreferencesFactory.SetInt(LocalNotifications.NotificationsAllowedKey, 0);
+        hook(false);
+        hook(true);
+        Assert.Empty(Service(f).Scheduled);
     }
 }

@@ -3,6 +3,7 @@ using Gantrel.Helper;
 
 namespace Brindlemoss.Game.Tests.Framework;
 
+[Collection(SavedFilesCollection.Name)]
 public class TrustedClockTests
 {
     [Fact]

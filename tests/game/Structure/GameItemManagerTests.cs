@@ -10,19 +10,13 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Structure;
 
+[Collection(StructureCollection.Name)]
 public class GameItemManagerTests
 {
-    private static StructureFixture Plain()
-    {
-        var f = new StructureFixture();
-        f.Author = m => m.SecurePreferences = false;
-        return f;
-    }
-
     [Fact]
     public void An_automatic_load_unlocks_the_first_item_and_takes_the_stored_selection_silently()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var changes = f.Listen<LevelChangedMessage>();
         var levels = new LevelGameItemManager();
@@ -44,7 +38,7 @@ public class GameItemManagerTests
     [Fact]
     public void A_load_prices_every_item_at_ten_leaves_the_first_locked_and_warns_of_old_arguments()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var warnings = new List<string>();
         f.App.Log.AddSink(e =>
@@ -65,7 +59,7 @@ public class GameItemManagerTests
     [Fact]
     public void A_selection_change_is_raised_announced_and_stored_once()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var levels = new LevelGameItemManager();
         levels.LoadAutomatic(1, 5, 10, false, true);
@@ -81,7 +75,6 @@ public class GameItemManagerTests
         Assert.Equal([(2, 4)], raised);
         Assert.Equal([(4, 2)], messages.Select(m => (m.NewLevel.Number, m.OldLevel!.Number)));
         Assert.Equal(4, PreferencesFactory.GetInt("P0.SelectedLevel"));
-        Assert.Equal(4, GameManager.Instance!.Player!.SelectedLevel);
 
         levels.SelectNext();
         levels.SelectNext();
@@ -94,7 +87,7 @@ public class GameItemManagerTests
     [Fact]
     public void The_player_selection_is_stored_unscoped_and_other_kinds_under_the_player()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         var m = f.Start();
         m.PlayerCount = 2;
         var players = new PlayerGameItemManager();
@@ -123,7 +116,7 @@ public class GameItemManagerTests
     [MemberData(nameof(CoinCases))]
     public void Coin_unlocking_arithmetic(int coins, int[] unlockable, int minimum, int extra)
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var items = PricedItems();
         Assert.Equal(unlockable, items.CoinUnlockableItems(coins, false).Select(i => i.ValueToUnlock));
@@ -138,7 +131,7 @@ public class GameItemManagerTests
     [Fact]
     public void With_nothing_left_to_unlock_no_coins_are_needed_and_nothing_can_be_tried()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var items = PricedItems();
         foreach (var item in items)
@@ -152,7 +145,7 @@ public class GameItemManagerTests
     [Fact]
     public void A_random_pick_reaches_every_candidate_and_locked_only_after_too_many_failures()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var items = PricedItems();
         var seen = new HashSet<int>();
@@ -166,7 +159,7 @@ public class GameItemManagerTests
     [Fact]
     public void Enumeration_marks_the_current_item_and_clears_it_at_the_end()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var items = PricedItems();
         var seen = new List<int?>();
@@ -188,7 +181,7 @@ public class GameItemManagerTests
     [Fact]
     public void A_context_names_the_selected_a_numbered_or_a_referenced_item()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var items = PricedItems();
         items.SetSelected(2);

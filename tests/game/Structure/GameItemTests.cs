@@ -11,15 +11,9 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Structure;
 
+[Collection(StructureCollection.Name)]
 public class GameItemTests
 {
-    private static StructureFixture Plain()
-    {
-        var f = new StructureFixture();
-        f.Author = m => m.SecurePreferences = false;
-        return f;
-    }
-
     private static Level NewLevel(int number)
     {
         var level = new Level();
@@ -30,7 +24,7 @@ public class GameItemTests
     [Fact]
     public void Keys_are_scoped_to_the_player_except_the_shared_ones()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         var m = f.Start();
         var level = NewLevel(3);
         level.HighScore = 40;
@@ -75,7 +69,7 @@ public class GameItemTests
     [Fact]
     public void A_setting_at_its_default_is_removed_but_the_bought_flag_stays()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var level = NewLevel(3);
         level.HighScore = 9;
@@ -105,7 +99,7 @@ public class GameItemTests
     [Fact]
     public void Points_raise_the_high_score_and_the_local_best_only_past_them()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var scores = f.Listen<ScoreChangedMessage>();
         var highs = f.Listen<HighScoreChangedMessage>();
@@ -140,7 +134,7 @@ public class GameItemTests
     [Fact]
     public void Coins_never_go_below_zero_and_a_change_to_the_same_value_says_nothing()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         var m = f.Start();
         var coins = f.Listen<PlayerCoinsChangedMessage>();
         var player = m.Player!;
@@ -155,7 +149,7 @@ public class GameItemTests
     [Fact]
     public void An_item_before_initialisation_sends_nothing()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var scores = f.Listen<LevelScoreChangedMessage>();
         var level = new Level();
@@ -168,7 +162,7 @@ public class GameItemTests
     [Fact]
     public void Unlocks_come_from_start_unlocked_the_stored_flag_or_being_bought_and_reading_never_locks()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var start = new Level { StartUnlocked = true };
         start.Initialise(5, null, null);
@@ -189,7 +183,7 @@ public class GameItemTests
     [Fact]
     public void Marking_as_bought_writes_the_file_at_once()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var level = NewLevel(4);
         level.MarkAsBought();
@@ -200,7 +194,7 @@ public class GameItemTests
     [Fact]
     public void Names_come_from_their_own_text_the_localisation_or_the_type_and_number()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         LocaliseText.Language = "English";
         Assert.Equal("Level 3", NewLevel(3).Name);
@@ -216,7 +210,7 @@ public class GameItemTests
     [Fact]
     public void Item_data_loads_on_demand_and_a_missing_file_leaves_none()
     {
-        using var f = Plain();
+        using var f = StructureFixture.Plain();
         f.Start();
         var pack = new Pack();
         pack.Initialise(2, null, null);

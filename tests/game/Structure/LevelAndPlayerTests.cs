@@ -10,6 +10,7 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Structure;
 
+[Collection(StructureCollection.Name)]
 public class LevelAndPlayerTests
 {
     private static StructureFixture Automatic(int levels = 5)

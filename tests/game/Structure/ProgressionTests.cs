@@ -7,6 +7,7 @@ using Gantrel.Preferences;
 namespace Brindlemoss.Game.Tests.Structure;
 
 /// <summary>The level controller over the game's own content: 15 packs of 20 levels in 5 ranks of 3 packs.</summary>
+[Collection(StructureCollection.Name)]
 public class ProgressionTests
 {
     private static (StructureFixture, CustomGameManager, LevelController) Game()

@@ -6,6 +6,7 @@ using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Structure;
 
+[Collection(StructureCollection.Name)]
 public class StartupTests
 {
     [Fact]

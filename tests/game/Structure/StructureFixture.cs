@@ -72,6 +72,9 @@ public sealed class StructureFixture : IDisposable
         m.SupportedLanguages = [.. Languages];
     }
 
+    /// <summary>A game with plain preferences and no levels, packs or ranks: a player and nothing else.</summary>
+    public static StructureFixture Plain() => new() { Author = m => m.SecurePreferences = false };
+
     /// <summary>Sets the hooks of the current application and adds a camera and the manager to its scene.</summary>
     public CustomGameManager Start()
     {

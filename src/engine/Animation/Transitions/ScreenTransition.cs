@@ -2,12 +2,22 @@ using System.Numerics;
 
 namespace Brindlemoss.Engine.Animations.Transitions;
 
+/// <summary>Anything that animates its object in and out and says how long that takes.</summary>
+public interface IScreenTransition
+{
+    /// <summary>Starts the way in; returns its length in seconds.</summary>
+    float TransitionIn();
+
+    /// <summary>Starts the way out; returns its length in seconds.</summary>
+    float TransitionOut();
+}
+
 /// <summary>
 /// How an object comes onto the screen and leaves it (a dialog springing in, a panel sliding
 /// away). Starting a transition reports how long it takes, so callers can wait for it. Transitions
 /// run on unscaled time: a game paused behind a dialog still sees the dialog move.
 /// </summary>
-public abstract class ScreenTransition : Component
+public abstract class ScreenTransition : Component, IScreenTransition
 {
     private readonly List<Tween> running = [];
 

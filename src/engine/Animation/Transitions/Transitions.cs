@@ -3,8 +3,8 @@ namespace Brindlemoss.Engine.Animations.Transitions;
 /// <summary>Screen transitions: an object's own ways in and out, and the fade between scenes.</summary>
 public static class Transitions
 {
-    /// <summary>Whether the object or one of its active children has a transition.</summary>
-    public static bool HasTransitions(SceneObject? obj) => obj != null && obj.GetComponentsInChildren<ScreenTransition>().Count > 0;
+    /// <summary>Whether the object or one of its active children has a transition (any component that is an <see cref="IScreenTransition"/>).</summary>
+    public static bool HasTransitions(SceneObject? obj) => obj != null && obj.GetComponentsInChildren<IScreenTransition>().Count > 0;
 
     /// <summary>Starts every transition of the object and its active children on the way in; returns the longest time, 0 when there is none.</summary>
     public static float TransitionIn(SceneObject? obj) => Start(obj, comingIn: true);
@@ -16,9 +16,9 @@ public static class Transitions
         if (obj == null)
             return 0;
         var longest = 0f;
-        foreach (var t in obj.GetComponentsInChildren<ScreenTransition>())
+        foreach (var t in obj.GetComponentsInChildren<IScreenTransition>())
         {
-            if (t.IsActiveAndEnabled)
+            if (t is Component { IsActiveAndEnabled: true })
                 longest = MathF.Max(longest, comingIn ? t.TransitionIn() : t.TransitionOut());
         }
         return longest;

@@ -19,7 +19,8 @@ public interface IGestureDelegate
 /// Something the pointer does to an object: the object is hit where its enabled collider contains
 /// the pointer, or where a raycast-target graphic on it does, unless a graphic drawn above it is
 /// hit first. All gestures of the hit object take the pointer together, from its press to its
-/// release; a pointer cancel ends them as a release does.
+/// release; a pointer cancel ends them as a release does. The events keep their listeners in plain
+/// fields, so a copy of an object starts with none.
 /// </summary>
 public abstract class Gesture : Component
 {
@@ -76,17 +77,29 @@ public abstract class Gesture : Component
 /// <summary>Reports the pointer going down on the object.</summary>
 public sealed class PressGesture : Gesture
 {
-    public event Action<PressGesture>? Pressed;
+    private Action<PressGesture>? pressed;
 
-    internal override void PointerDown() => Raise(Pressed, this, nameof(Pressed));
+    public event Action<PressGesture>? Pressed
+    {
+        add => pressed += value;
+        remove => pressed -= value;
+    }
+
+    internal override void PointerDown() => Raise(pressed, this, nameof(Pressed));
 }
 
 /// <summary>Reports the release (or cancel) of a pointer that went down on the object, wherever it is released.</summary>
 public sealed class ReleaseGesture : Gesture
 {
-    public event Action<ReleaseGesture>? Released;
+    private Action<ReleaseGesture>? released;
 
-    internal override void PointerUp() => Raise(Released, this, nameof(Released));
+    public event Action<ReleaseGesture>? Released
+    {
+        add => released += value;
+        remove => released -= value;
+    }
+
+    internal override void PointerUp() => Raise(released, this, nameof(Released));
 }
 
 /// <summary>
@@ -96,11 +109,29 @@ public sealed class ReleaseGesture : Gesture
 /// </summary>
 public sealed class TransformGesture : Gesture
 {
-    public event Action<TransformGesture>? TransformStarted;
+    private Action<TransformGesture>? transformStarted;
 
-    public event Action<TransformGesture>? Transformed;
+    public event Action<TransformGesture>? TransformStarted
+    {
+        add => transformStarted += value;
+        remove => transformStarted -= value;
+    }
 
-    public event Action<TransformGesture>? TransformCompleted;
+    private Action<TransformGesture>? transformed;
+
+    public event Action<TransformGesture>? Transformed
+    {
+        add => transformed += value;
+        remove => transformed -= value;
+    }
+
+    private Action<TransformGesture>? transformCompleted;
+
+    public event Action<TransformGesture>? TransformCompleted
+    {
+        add => transformCompleted += value;
+        remove => transformCompleted -= value;
+    }
 
     public bool MovesObject { get; set; } = true;
 
@@ -130,14 +161,14 @@ public sealed class TransformGesture : Gesture
                 return;
             IsTransforming = true;
             DeltaPosition = Vector3.Zero;
-            Raise(TransformStarted, this, nameof(TransformStarted));
+            Raise(transformStarted, this, nameof(TransformStarted));
             // The first step covers the whole way from the press.
             delta = WorldPosition - StartWorldPosition;
         }
         DeltaPosition = delta;
         if (MovesObject && SceneObject.IsAlive)
             Transform.Position += delta with { Z = 0 };
-        Raise(Transformed, this, nameof(Transformed));
+        Raise(transformed, this, nameof(Transformed));
     }
 
     internal override void PointerUp()
@@ -146,6 +177,6 @@ public sealed class TransformGesture : Gesture
             return;
         IsTransforming = false;
         DeltaPosition = Vector3.Zero;
-        Raise(TransformCompleted, this, nameof(TransformCompleted));
+        Raise(transformCompleted, this, nameof(TransformCompleted));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brindlemoss.Engine.Animations;
 using Brindlemoss.Engine.Physics;
 
 namespace Brindlemoss.Engine.Gestures;
@@ -10,8 +11,6 @@ namespace Brindlemoss.Engine.Gestures;
 /// </summary>
 public sealed class GestureSystem
 {
-    private static readonly object Key = new();
-
     private readonly Application app;
     private readonly List<Gesture> gestures = [];
     private readonly List<Gesture> active = [];
@@ -22,16 +21,7 @@ public sealed class GestureSystem
         app.Input.EventRaised += OnEvent;
     }
 
-    public static GestureSystem For(Application app)
-    {
-        var s = app.GetLocal<GestureSystem>(Key);
-        if (s == null)
-        {
-            s = new GestureSystem(app);
-            app.SetLocal(Key, s);
-        }
-        return s;
-    }
+    public static GestureSystem For(Application app) => PerApplication<GestureSystem>.Get(app, static a => new GestureSystem(a));
 
     /// <summary>The gestures that hold the pointer now.</summary>
     public IReadOnlyList<Gesture> Active => active;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlemoss.Engine;
+using Brindlemoss.Engine.Animations.Transitions;
 using Brindlemoss.Engine.UI;
 using Gantrel.Localisation;
 using Gantrel.Localisation.ObjectModel;

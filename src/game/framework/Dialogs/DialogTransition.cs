@@ -1,24 +1,15 @@
 using System.Numerics;
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.Animations;
+using Brindlemoss.Engine.Animations.Transitions;
 
 namespace Gantrel.UI.Dialogs;
-
-/// <summary>Something that animates an object in and out and says how long that takes.</summary>
-public interface IScreenTransition
-{
-    /// <summary>Starts the way in; returns its length in seconds.</summary>
-    float TransitionIn();
-
-    /// <summary>Starts the way out; returns its length in seconds.</summary>
-    float TransitionOut();
-}
 
 /// <summary>
 /// Springs a panel in (a slight overshoot in scale while it fades up) and fades it out, on
 /// unscaled time so that a paused game still animates its dialogs. The dimmer behind fades with it.
 /// </summary>
-public sealed class PopTransition : Component, IScreenTransition
+public sealed class DialogPopTransition : Component, IScreenTransition
 {
     /// <summary>The panel that springs; its object's canvas group (added when missing) fades.</summary>
     public Transform? Panel { get; set; }

@@ -18,7 +18,7 @@ public static class DialogFrame
     public static SceneObject Build(string name, DialogInstance dialog, float height, out SceneObject content, int sortingOrder = 100, bool closeButton = true)
     {
         var panel = new SceneObject("Panel") { RectSpec.Centered(0, 0, Width, height) };
-        var transition = new PopTransition { Panel = panel.Transform };
+        var transition = new DialogPopTransition { Panel = panel.Transform };
         var dimmer = new Image { Color = Theme.Dim, RaycastTarget = true };
         transition.Dimmer = dimmer;
         content = new SceneObject("Content") { RectSpec.Fill(72, 72, 72, 120) };

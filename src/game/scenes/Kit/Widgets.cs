@@ -91,6 +91,7 @@ public static class Widgets
                 Sprites = new SpriteState { Pressed = Sprites.UI(pressed), Disabled = Sprites.UI("ButtonDisabled") },
             },
             new PressSink(),
+            new Gantrel.UI.ButtonClickAudio(),
             face,
         };
     }
@@ -110,6 +111,7 @@ public static class Widgets
                 Sprites = new SpriteState { Pressed = Sprites.UI("RoundButton" + look + "Pressed"), Disabled = Sprites.UI("RoundButtonDisabled") },
             },
             new PressSink { Depth = 6 },
+            new Gantrel.UI.ButtonClickAudio(),
             new SceneObject("Face")
             {
                 RectSpec.Fill(0, 6, 0, 0),
@@ -132,6 +134,19 @@ public static class Widgets
                 Transition = SelectionTransition.SpriteSwap,
                 Sprites = new SpriteState { Pressed = Sprites.UI("CloseButtonPressed") },
             },
+        };
+    }
+
+    /// <summary>The game's name painted on the wooden title sign.</summary>
+    public static SceneObject TitleSign(RectSpec rect)
+    {
+        var title = ButtonLabel("Title", RectSpec.Fill(90, 250, 90, 80), key: "GameName", size: 150, outline: Theme.WoodEdge);
+        title.GetComponent<Text>()!.Color = Theme.Parchment;
+        return new SceneObject("TitleSign")
+        {
+            rect,
+            new Image { Sprite = Sprites.UI("SignTitle"), PreserveAspect = true, RaycastTarget = false },
+            title,
         };
     }
 }

@@ -29,7 +29,7 @@ public static class MenuScene
             },
         };
         var controller = new MenuController { PigContainer = pig };
-        var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", icon: "PlayLight", textSize: 84);
+        var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
         play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
 
         yield return new SceneObject("Canvas")
@@ -45,24 +45,12 @@ public static class MenuScene
                     RectSpec.Row(1, -Theme.Margin, 130, Theme.Margin, Theme.Margin, pivotY: 1),
                     CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
                 },
-                new SceneObject("TitleSign")
-                {
-                    RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1),
-                    new Image { Sprite = Sprites.UI("SignTitle"), PreserveAspect = true, RaycastTarget = false },
-                    TitleText(),
-                },
+                Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
                 play,
                 pig,
             },
         };
         yield return SceneParts.Dialogs();
         yield return SceneParts.LoadingOverlay();
-    }
-
-    private static SceneObject TitleText()
-    {
-        var title = Widgets.ButtonLabel("Title", RectSpec.Fill(90, 250, 90, 80), key: "GameName", size: 150, outline: Theme.WoodEdge);
-        title.GetComponent<Text>()!.Color = Color.FromHex("#FFF4DC");
-        return title;
     }
 }

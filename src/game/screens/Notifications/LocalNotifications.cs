@@ -1,5 +1,6 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Platform.Notifications;
+using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Helper;
 using Gantrel.Preferences;
@@ -64,6 +65,25 @@ public class LocalNotifications : SingletonPersistant<LocalNotifications>
     {
         if (Service is { } service)
             service.BadgeNumber = 0;
+    }
+
+    /// <summary>
+    /// Connects the game manager's daily reminders to this scheduler for the running game: true
+    /// registers the next ones from now, false cancels them. Call once per game, before the game
+    /// manager's set-up, which registers them.
+    /// </summary>
+    public static void ConnectReminders() => CustomGameManager.Reminders = ScheduleReminders;
+
+    private static void ScheduleReminders(bool register)
+    {
+        if (!register)
+        {
+            foreach (var id in CustomGameManager.DailyReminderIds)
+                CancelNotification(id);
+            return;
+        }
+        foreach (var reminder in CustomGameManager.BuildDailyReminders(DateTimeUtils.Now, Application.Current.Random))
+            RegisterNotification(reminder.Id, reminder.FireTime, reminder.Text);
     }
 
     protected override void OnPause(bool paused)

@@ -48,13 +48,7 @@ public class Level : GameItem
     public int StarsWon
     {
         get => starsWon;
-        set
-        {
-            var old = starsWon;
-            starsWon = value;
-            if (IsInitialised && old != value)
-                GameManager.SafeQueueMessage(new StarsWonMessage(this, value, old));
-        }
+        set => ChangeValue(ref starsWon, value, (now, old) => GameManager.SafeQueueMessage(new StarsWonMessage(this, now, old)));
     }
 
     public bool IsStarWon(int starNumber) => (StarsWon & (1 << (starNumber - 1))) != 0;
@@ -139,10 +133,11 @@ public class LevelGameItemManager : GameItemManager<Level, GameItem>
     public override void OnSelectedChanged(Level newSelection, Level? oldSelection) =>
         GameManager.SafeQueueMessage(new LevelChangedMessage(newSelection, oldSelection));
 
-    // The player writes its copy under the same key at every save, so the copy must follow the selection.
+    // The player writes its copy under the same key at every save, so the copy must follow the
+    // selection of the game's current levels (a world's other level collections leave it alone).
     protected override void KeepPlayerInStep(Level selection)
     {
-        if (GameManager.Instance?.Player is { } player)
+        if (GameManager.Instance is { Player: { } player } manager && ReferenceEquals(manager.Levels, this))
             player.SelectedLevel = selection.Number;
     }
 }

@@ -61,7 +61,7 @@ public class LevelManager : Singleton<LevelManager>
     public bool IsLevelPaused { get; set; }
 
     /// <summary>The game manager's selected level.</summary>
-    public static Level? Level => GameManager.Instance?.Levels.Selected;
+    public Level? Level => GameManager.Instance?.Levels.Selected;
 
     public bool IsLevelRunning => IsLevelStarted && !IsLevelFinished && !IsLevelPaused;
 

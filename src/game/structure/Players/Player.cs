@@ -31,38 +31,20 @@ public class Player : GameItem
     public string? CustomName
     {
         get => customName;
-        set
-        {
-            var old = customName;
-            customName = value;
-            if (IsInitialised && old != value)
-                GameManager.SafeQueueMessage(new CustomNameChangedMessage(value, old));
-        }
+        set => ChangeValue(ref customName, value, (now, old) => GameManager.SafeQueueMessage(new CustomNameChangedMessage(now, old)));
     }
 
     public int Lives
     {
         get => lives;
-        set
-        {
-            var old = lives;
-            lives = value;
-            if (IsInitialised && old != value)
-                GameManager.SafeQueueMessage(new LivesChangedMessage(value, old));
-        }
+        set => ChangeValue(ref lives, value, (now, old) => GameManager.SafeQueueMessage(new LivesChangedMessage(now, old)));
     }
 
     /// <summary>Health, 1 = full.</summary>
     public float Health
     {
         get => health;
-        set
-        {
-            var old = health;
-            health = value;
-            if (IsInitialised && !MathUtil.Approximately(old, value))
-                GameManager.SafeQueueMessage(new HealthChangedMessage(value, old));
-        }
+        set => ChangeValue(ref health, value, (now, old) => GameManager.SafeQueueMessage(new HealthChangedMessage(now, old)), MathUtil.Approximately);
     }
 
     /// <summary>The whole game is won; going from false to true announces it at once.</summary>

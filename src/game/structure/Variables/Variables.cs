@@ -79,52 +79,37 @@ public class Variables
     /// <summary>Sets every value: the stored one for persisted variables (the default when absent), else the default.</summary>
     public void Load(string prefix, bool? useSecurePrefs = null)
     {
-        foreach (var v in BoolVariables)
-            v.Value = v.PersistChanges ? PreferencesFactory.GetBool(prefix + v.Tag, v.DefaultValue, useSecurePrefs) : v.DefaultValue;
-        foreach (var v in FloatVariables)
-            v.Value = v.PersistChanges ? PreferencesFactory.GetFloat(prefix + v.Tag, v.DefaultValue, useSecurePrefs) : v.DefaultValue;
-        foreach (var v in IntVariables)
-            v.Value = v.PersistChanges ? PreferencesFactory.GetInt(prefix + v.Tag, v.DefaultValue, useSecurePrefs) : v.DefaultValue;
-        foreach (var v in StringVariables)
-            v.Value = v.PersistChanges ? PreferencesFactory.GetString(prefix + v.Tag, v.DefaultValue ?? "", useSecurePrefs) : v.DefaultValue ?? "";
-        foreach (var v in Vector2Variables)
-            v.Value = v.PersistChanges ? PreferencesFactory.GetVector2(prefix + v.Tag, v.DefaultValue, useSecurePrefs) ?? Vector2.Zero : v.DefaultValue;
-        foreach (var v in Vector3Variables)
-            v.Value = v.PersistChanges ? PreferencesFactory.GetVector3(prefix + v.Tag, v.DefaultValue, useSecurePrefs) ?? Vector3.Zero : v.DefaultValue;
+        LoadAll(BoolVariables, prefix, (k, d) => PreferencesFactory.GetBool(k, d, useSecurePrefs));
+        LoadAll(FloatVariables, prefix, (k, d) => PreferencesFactory.GetFloat(k, d, useSecurePrefs));
+        LoadAll(IntVariables, prefix, (k, d) => PreferencesFactory.GetInt(k, d, useSecurePrefs));
+        LoadAll(StringVariables, prefix, (k, d) => PreferencesFactory.GetString(k, d ?? "", useSecurePrefs));
+        LoadAll(Vector2Variables, prefix, (k, d) => PreferencesFactory.GetVector2(k, d, useSecurePrefs) ?? Vector2.Zero);
+        LoadAll(Vector3Variables, prefix, (k, d) => PreferencesFactory.GetVector3(k, d, useSecurePrefs) ?? Vector3.Zero);
     }
 
     /// <summary>Writes every persisted value, defaults included; the preferences file is not written here.</summary>
     public void UpdatePlayerPrefs(string prefix, bool? useSecurePrefs = null)
     {
-        foreach (var v in BoolVariables)
+        WriteAll(BoolVariables, prefix, (k, v) => PreferencesFactory.SetBool(k, v, useSecurePrefs));
+        WriteAll(FloatVariables, prefix, (k, v) => PreferencesFactory.SetFloat(k, v, useSecurePrefs));
+        WriteAll(IntVariables, prefix, (k, v) => PreferencesFactory.SetInt(k, v, useSecurePrefs));
+        WriteAll(StringVariables, prefix, (k, v) => PreferencesFactory.SetString(k, v ?? "", useSecurePrefs));
+        WriteAll(Vector2Variables, prefix, (k, v) => PreferencesFactory.SetVector2(k, v, useSecurePrefs));
+        WriteAll(Vector3Variables, prefix, (k, v) => PreferencesFactory.SetVector3(k, v, useSecurePrefs));
+    }
+
+    private static void LoadAll<T>(Variable<T>[] list, string prefix, Func<string, T, T> read)
+    {
+        foreach (var v in list)
+            v.Value = v.PersistChanges ? read(prefix + v.Tag, v.DefaultValue) : v.DefaultValue;
+    }
+
+    private static void WriteAll<T>(Variable<T>[] list, string prefix, Action<string, T> write)
+    {
+        foreach (var v in list)
         {
             if (v.PersistChanges)
-                PreferencesFactory.SetBool(prefix + v.Tag, v.Value, useSecurePrefs);
-        }
-        foreach (var v in FloatVariables)
-        {
-            if (v.PersistChanges)
-                PreferencesFactory.SetFloat(prefix + v.Tag, v.Value, useSecurePrefs);
-        }
-        foreach (var v in IntVariables)
-        {
-            if (v.PersistChanges)
-                PreferencesFactory.SetInt(prefix + v.Tag, v.Value, useSecurePrefs);
-        }
-        foreach (var v in StringVariables)
-        {
-            if (v.PersistChanges)
-                PreferencesFactory.SetString(prefix + v.Tag, v.Value ?? "", useSecurePrefs);
-        }
-        foreach (var v in Vector2Variables)
-        {
-            if (v.PersistChanges)
-                PreferencesFactory.SetVector2(prefix + v.Tag, v.Value, useSecurePrefs);
-        }
-        foreach (var v in Vector3Variables)
-        {
-            if (v.PersistChanges)
-                PreferencesFactory.SetVector3(prefix + v.Tag, v.Value, useSecurePrefs);
+                write(prefix + v.Tag, v.Value);
         }
     }
 

@@ -18,6 +18,7 @@ public partial class GameItem
             if (sprite == null && !spriteTriedLoading)
             {
                 spriteTriedLoading = true;
+                SpriteLoader.EnsureRegistered();
                 sprite = GameManager.LoadResource<Sprite>(IdentifierBase + "\\" + IdentifierBase + "_" + NumberText);
             }
             return sprite;

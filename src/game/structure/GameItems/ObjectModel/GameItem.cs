@@ -130,7 +130,7 @@ public partial class GameItem
 
     /// <summary>Sets the identity, name, price and sprite, then reads the persisted state.</summary>
     public void Initialise(int number, LocalisableText? localisableName, LocalisableText? localisableDescription, Brindlemoss.Engine.Sprite? sprite = null,
-        int valueToUnlock = -1, Player? player = null, string identifierBase = "", string identifierBasePrefs = "", bool loadFromResources = false)
+        int valueToUnlock = 0, Player? player = null, string identifierBase = "", string identifierBasePrefs = "", bool loadFromResources = false)
     {
         IdentifierBase = identifierBase;
         IdentifierBasePrefs = identifierBasePrefs;
@@ -236,37 +236,28 @@ public partial class GameItem
     public int Score
     {
         get => score;
-        set
-        {
-            var old = score;
-            score = value;
-            if (IsInitialised && old != value)
-                SendScoreChangedMessage(value, old);
-        }
+        set => ChangeValue(ref score, value, SendScoreChangedMessage);
     }
 
     public int HighScore
     {
         get => highScore;
-        set
-        {
-            var old = highScore;
-            highScore = value;
-            if (IsInitialised && old != value)
-                SendHighScoreChangedMessage(value, old);
-        }
+        set => ChangeValue(ref highScore, value, SendHighScoreChangedMessage);
     }
 
     public int Coins
     {
         get => coins;
-        set
-        {
-            var old = coins;
-            coins = value;
-            if (IsInitialised && old != value)
-                SendCoinsChangedMessage(value, old);
-        }
+        set => ChangeValue(ref coins, value, SendCoinsChangedMessage);
+    }
+
+    /// <summary>Sets a value and, once the item is initialised, announces a real change with (new, old).</summary>
+    protected void ChangeValue<T>(ref T field, T value, Action<T, T> announce, Func<T, T, bool>? same = null)
+    {
+        var old = field;
+        field = value;
+        if (IsInitialised && !(same?.Invoke(old, value) ?? EqualityComparer<T>.Default.Equals(old, value)))
+            announce(value, old);
     }
 
     /// <summary>Adds to the score; a new best also raises the high score and, when it beats it, the local players' best.</summary>
