@@ -100,13 +100,13 @@ internal static class ComposedImages
         switch (key.Type)
         {
             case UI.ImageType.Sliced:
-                SpriteDrawing.DrawSliced(canvas, key.Sprite, rect, 1, key.BorderScale, paint, key.FillCenter);
+                SpriteDrawing.DrawSliced(canvas, key.Sprite, rect, 1, key.BorderScale, paint, key.FillCenter, exact: true);
                 break;
             case UI.ImageType.Tiled:
-                SpriteDrawing.DrawTiled(canvas, key.Sprite, rect, 1, key.BorderScale, paint);
+                SpriteDrawing.DrawTiled(canvas, key.Sprite, rect, 1, key.BorderScale, paint, exact: true);
                 break;
             default:
-                SpriteDrawing.DrawSimple(canvas, key.Sprite, rect, 1, paint);
+                SpriteDrawing.DrawSimple(canvas, key.Sprite, rect, 1, paint, exact: true);
                 break;
         }
         return surface.Snapshot();

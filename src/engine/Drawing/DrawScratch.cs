@@ -21,9 +21,6 @@ internal static class DrawScratch
     [ThreadStatic]
     private static SKPath? path;
 
-    [ThreadStatic]
-    private static SKFont? font;
-
     /// <summary>For pictures drawn pixel for pixel.</summary>
     public static readonly SKSamplingOptions Exact = new(SKFilterMode.Nearest, SKMipmapMode.None);
 
@@ -45,8 +42,6 @@ internal static class DrawScratch
             return path;
         }
     }
-
-    public static SKFont Font => font ??= new SKFont { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
 
     private static SKPaint Reset(SKPaint p)
     {

@@ -45,6 +45,14 @@ public sealed class LineRenderer : Renderer
         set => StartColor = EndColor = value;
     }
 
+    /// <summary>A darker band around the line, this much wider on each side; 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = new(0, 0, 0, 0.35f);
+
+    /// <summary>A lighter stripe along the upper part of the line (light comes from above); clear for none.</summary>
+    public Color HighlightColor { get; set; } = Color.Clear;
+
     public bool RoundCaps { get; set; } = true;
 
     /// <summary>Round joins; mitred joins otherwise.</summary>
@@ -104,23 +112,45 @@ public sealed class LineRenderer : Renderer
         if (uniform)
         {
             // One stroke: joins and overlaps are covered once, so a see-through line stays even.
-            paint.Color = DrawContext.ToSk(StartColor, ctx.Alpha);
-            paint.StrokeWidth = StartWidth * WidthMultiplier;
-            if (count == 1)
-            {
-                var p = DrawContext.ToSk(Xy(positions[0]));
-                if (RoundCaps)
-                {
-                    paint.Style = SKPaintStyle.Fill;
-                    canvas.DrawCircle(p, paint.StrokeWidth / 2, paint);
-                }
-                return;
-            }
+            var width = StartWidth * WidthMultiplier;
             var path = DrawScratch.Path;
             path.MoveTo(DrawContext.ToSk(Xy(positions[0])));
             for (var i = 1; i < count; i++)
                 path.LineTo(DrawContext.ToSk(Xy(positions[i])));
+            if (count == 1)
+                path.LineTo(DrawContext.ToSk(Xy(positions[0])));
+            if (count == 1 && !RoundCaps)
+                return;
+            var passes = OutlineWidth > 0 || HighlightColor.A > 0;
+            var together = passes && StartColor.A * ctx.Alpha < 0.999f;
+            if (together)
+            {
+                // The passes overlap; drawn opaque and faded together, the line stays one even colour.
+                var layer = DrawScratch.EffectPaint;
+                layer.Color = new SKColor(255, 255, 255, (byte)Math.Clamp(StartColor.A * ctx.Alpha * 255f + 0.5f, 0, 255));
+                canvas.SaveLayer(layer);
+            }
+            var passAlpha = together ? 1 : ctx.Alpha;
+            if (OutlineWidth > 0)
+            {
+                paint.Color = DrawContext.ToSk(together ? OutlineColor.WithAlpha(1) : OutlineColor, passAlpha);
+                paint.StrokeWidth = width + 2 * OutlineWidth;
+                canvas.DrawPath(path, paint);
+            }
+            paint.Color = DrawContext.ToSk(together ? StartColor.WithAlpha(1) : StartColor, passAlpha);
+            paint.StrokeWidth = width;
             canvas.DrawPath(path, paint);
+            if (HighlightColor.A > 0)
+            {
+                paint.Color = DrawContext.ToSk(HighlightColor, passAlpha);
+                paint.StrokeWidth = width * 0.3f;
+                canvas.Save();
+                canvas.Translate(0, -width * 0.18f);
+                canvas.DrawPath(path, paint);
+                canvas.Restore();
+            }
+            if (together)
+                canvas.Restore();
             return;
         }
         // Piecewise: each segment is a round-capped piece of its own width and colour. A

@@ -75,6 +75,10 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Vector art rasterised at exactly a pixel size, not cached (the caller owns the picture); null for a raster sprite.</summary>
+    internal SKImage? RasteriseExact(int pixelWidth, int pixelHeight) =>
+        rasterise == null ? null : rasterise(Math.Clamp(pixelWidth, 1, 4096), Math.Clamp(pixelHeight, 1, 4096));
+
     /// <summary>The number of rasterised sizes kept; for tests and diagnostics.</summary>
     public int CachedSizeCount
     {

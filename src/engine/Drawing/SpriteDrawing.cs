@@ -30,12 +30,24 @@ internal static class SpriteDrawing
         return SKRect.Create(rect.Left, rect.MidY - h / 2, rect.Width, h);
     }
 
-    public static void DrawSimple(SKCanvas canvas, Sprite sprite, SKRect rect, float pixelScale, SKPaint paint)
+    public static void DrawSimple(SKCanvas canvas, Sprite sprite, SKRect rect, float pixelScale, SKPaint paint, bool exact = false)
     {
-        var img = sprite.GetImage(rect.Width * pixelScale, rect.Height * pixelScale);
+        var img = Picture(sprite, rect.Width * pixelScale, rect.Height * pixelScale, exact, out var owned);
         if (img == null)
             return;
         canvas.DrawImage(img, rect, Sampling(img, rect, pixelScale), paint);
+        if (owned)
+            img.Dispose();
+    }
+
+    /// <summary>
+    /// The sprite's picture for a pixel size: from the sprite's cache of stepped sizes, or, when
+    /// <paramref name="exact"/>, vector art rasterised at exactly that size for the caller to dispose.
+    /// </summary>
+    private static SKImage? Picture(Sprite sprite, float w, float h, bool exact, out bool owned)
+    {
+        owned = exact && sprite.IsVector;
+        return owned ? sprite.RasteriseExact((int)MathF.Round(w), (int)MathF.Round(h)) : sprite.GetImage(w, h);
     }
 
     /// <summary>
@@ -43,11 +55,11 @@ internal static class SpriteDrawing
     /// in drawing units), the edges stretch one way and the centre both ways. Vector art is
     /// rasterised at the scale that maps its corners one to one onto surface pixels.
     /// </summary>
-    public static void DrawSliced(SKCanvas canvas, Sprite sprite, SKRect rect, float pixelScale, float borderScale, SKPaint paint, bool fillCenter = true)
+    public static void DrawSliced(SKCanvas canvas, Sprite sprite, SKRect rect, float pixelScale, float borderScale, SKPaint paint, bool fillCenter = true, bool exact = false)
     {
         if (!sprite.HasBorder)
         {
-            DrawSimple(canvas, sprite, rect, pixelScale, paint);
+            DrawSimple(canvas, sprite, rect, pixelScale, paint, exact);
             return;
         }
         // Border in drawing units; shrunk evenly when the rectangle is smaller than the corners.
@@ -61,7 +73,7 @@ internal static class SpriteDrawing
         bottom *= shrinkY;
 
         var scale = borderScale * pixelScale;
-        var img = sprite.GetImage(sprite.Size.X * scale, sprite.Size.Y * scale);
+        var img = Picture(sprite, sprite.Size.X * scale, sprite.Size.Y * scale, exact, out var owned);
         if (img == null)
             return;
         // Image pixels per sprite pixel on each axis (a raster sprite: 1).
@@ -100,6 +112,8 @@ internal static class SpriteDrawing
         Patch(canvas, img, sx1, sy2, sx2, sy3, dx1, dy2, dx2, dy3, sampling, paint);
         Patch(canvas, img, sx2, sy2, sx3, sy3, dx2, dy2, dx3, dy3, sampling, paint);
         paint.IsAntialias = aa;
+        if (owned)
+            img.Dispose();
     }
 
     private static void Patch(SKCanvas canvas, SKImage img, float sx0, float sy0, float sx1, float sy1, float dx0, float dy0, float dx1, float dy1, SKSamplingOptions sampling, SKPaint paint)
@@ -155,13 +169,13 @@ internal static class SpriteDrawing
     }
 
     /// <summary>Repeats the sprite at its natural size times <paramref name="tileScale"/> across the rectangle, from its top left.</summary>
-    public static void DrawTiled(SKCanvas canvas, Sprite sprite, SKRect rect, float pixelScale, float tileScale, SKPaint paint)
+    public static void DrawTiled(SKCanvas canvas, Sprite sprite, SKRect rect, float pixelScale, float tileScale, SKPaint paint, bool exact = false)
     {
         var tileW = sprite.Size.X * tileScale;
         var tileH = sprite.Size.Y * tileScale;
         if (tileW <= 0.5f || tileH <= 0.5f)
             return;
-        var img = sprite.GetImage(tileW * pixelScale, tileH * pixelScale);
+        var img = Picture(sprite, tileW * pixelScale, tileH * pixelScale, exact, out var owned);
         if (img == null)
             return;
         canvas.Save();
@@ -173,6 +187,8 @@ internal static class SpriteDrawing
                 canvas.DrawImage(img, new SKRect(x, y, x + tileW, y + tileH), sampling, paint);
         }
         canvas.Restore();
+        if (owned)
+            img.Dispose();
     }
 
     private static SKSamplingOptions Sampling(SKImage img, SKRect rect, float pixelScale, float? drawnWidth = null)

@@ -3,8 +3,8 @@ using SkiaSharp;
 
 namespace Brindlemoss.Engine;
 
-/// <summary>A primary typeface and the one that draws the letters it lacks.</summary>
-public readonly record struct FontSet(SKTypeface Primary, SKTypeface Fallback);
+/// <summary>A primary typeface and the one that draws the letters it lacks; <paramref name="Bold"/> thickens faces that are not bold themselves.</summary>
+public readonly record struct FontSet(SKTypeface Primary, SKTypeface Fallback, bool Bold = false);
 
 /// <summary>One laid-out line: the characters [Start, End) of the text (newline excluded) and the width they take.</summary>
 public readonly record struct TextLine(int Start, int End, float Width, float Baseline);
@@ -226,6 +226,7 @@ public sealed class TextLayout
             if (count > 0)
             {
                 font.Typeface = face == 0 ? shaped.Fonts.Primary : shaped.Fonts.Fallback;
+                font.Embolden = shaped.Fonts.Bold && !font.Typeface.IsBold;
                 var run = builder.AllocateHorizontalRun(font, count, 0);
                 var glyphs = run.Glyphs;
                 var pos = run.Positions;

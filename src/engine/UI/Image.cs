@@ -24,7 +24,7 @@ public enum FillMethod
 /// rectangle with its colour. <see cref="Shadow"/> and <see cref="Outline"/> components on the same
 /// object draw under it.
 /// </summary>
-public class Image : Graphic, IEffectTarget
+public class Image : Graphic, IEffectTarget, ILayoutElement
 {
     private ComposeKey lastComposed;
 
@@ -66,13 +66,25 @@ public class Image : Graphic, IEffectTarget
 
     public float GetPreferredWidth() => PreferredSize.X;
 
-    public float GetPreferredHeight() => PreferredSize.Y;
+    /// <summary>The sprite's height; with <see cref="PreserveAspect"/>, the height its aspect gives the width.</summary>
+    public float GetPreferredHeight(float width) =>
+        PreserveAspect && width > 0 && PreferredSize.X > 0 ? width * PreferredSize.Y / PreferredSize.X : PreferredSize.Y;
 
     /// <summary>Gives the rectangle the sprite's natural size.</summary>
     public void SetNativeSize()
     {
         if (Sprite != null)
             Transform.SetSize(Sprite.Size.X, Sprite.Size.Y);
+    }
+
+    /// <summary>A picture that keeps its aspect is hit only where it shows, not in the bands beside it.</summary>
+    public override bool HitTest(Vector2 localPoint)
+    {
+        var rect = Transform.Rect;
+        if (!PreserveAspect || Sprite == null || Type is ImageType.Sliced or ImageType.Tiled)
+            return rect.Contains(localPoint);
+        var f = SpriteDrawing.FitAspect(Sprite, DrawContext.ToSk(rect));
+        return new Rect(f.Left, -f.Bottom, f.Width, f.Height).Contains(localPoint);
     }
 
     protected internal override void OnDraw(DrawContext ctx)

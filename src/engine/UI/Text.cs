@@ -31,7 +31,7 @@ public enum FontStyle
 /// Sizes are canvas pixels. The layout is kept until the text, its font, size or rectangle change.
 /// <see cref="Shadow"/> and <see cref="Outline"/> components on the same object draw under it.
 /// </summary>
-public class Text : Graphic, IEffectTarget
+public class Text : Graphic, IEffectTarget, ILayoutElement
 {
     private TextLayout? layout;
     private string? layoutValue;
@@ -40,10 +40,8 @@ public class Text : Graphic, IEffectTarget
     private bool layoutBestFit, layoutWrap;
     private Text? layoutOwner;
 
-    private TextLayout? measured;
-    private float measuredWidth, measuredSize, measuredSpacing;
-    private FontSet measuredFonts;
-    private Text? measuredOwner;
+    // Layouts ask for the width on one line and for the height at a width in turn: one slot each.
+    private Measured unwrapped, wrapped;
 
     private string? fontsFor;
     private FontStyle fontsStyle;
@@ -57,7 +55,7 @@ public class Text : Graphic, IEffectTarget
 
     public float FontSize { get; set; } = 48;
 
-    /// <summary>Bold picks the system's bold face when the named font is missing; a named font is drawn as it is.</summary>
+    /// <summary>Bold thickens the letters of a face that is not bold itself.</summary>
     public FontStyle Style { get; set; }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -125,6 +123,21 @@ public class Text : Graphic, IEffectTarget
 
     public int LineCount => CurrentLayout().Lines.Count;
 
+    /// <summary>
+    /// Where the character boundaries of a line of text fall when drawn in this text's fonts at
+    /// its size: entry i is the x (from the line's start) of the caret before character i, and the
+    /// last entry the line's width. For a text field, which shows its own window of its content.
+    /// </summary>
+    public float[] GetCaretOffsets(string line)
+    {
+        var size = BestFit ? ResolvedFontSize : FontSize;
+        var l = TextLayout.Build(line ?? "", Fonts(), size, float.PositiveInfinity, LineSpacing);
+        var result = new float[l.Text.Length + 1];
+        for (var i = 0; i <= l.Text.Length; i++)
+            result[i] = l.CaretX(i);
+        return result;
+    }
+
     /// <summary>The caret before character <paramref name="index"/>: a zero-width rectangle one line high, in local space (y up).</summary>
     public Rect GetCaretRect(int index)
     {
@@ -188,16 +201,15 @@ public class Text : Graphic, IEffectTarget
     {
         var fs = Fonts();
         var value = Value ?? "";
-        if (measured != null && ReferenceEquals(measuredOwner, this) && measured.Text == value && measuredSize == FontSize && measuredWidth == width && measuredFonts == fs && measuredSpacing == LineSpacing)
-            return measured;
-        measured = TextLayout.Build(value, fs, FontSize, width, LineSpacing);
-        measuredOwner = this;
-        measuredWidth = width;
-        measuredSize = FontSize;
-        measuredFonts = fs;
-        measuredSpacing = LineSpacing;
-        return measured;
+        ref var slot = ref float.IsPositiveInfinity(width) ? ref unwrapped : ref wrapped;
+        if (slot.Layout is { } hit && ReferenceEquals(slot.Owner, this) && hit.Text == value && slot.Size == FontSize && slot.Width == width && slot.Fonts == fs && slot.Spacing == LineSpacing)
+            return hit;
+        var layout = TextLayout.Build(value, fs, FontSize, width, LineSpacing);
+        slot = new Measured(layout, this, width, FontSize, LineSpacing, fs);
+        return layout;
     }
+
+    private readonly record struct Measured(TextLayout? Layout, Text? Owner, float Width, float Size, float Spacing, FontSet Fonts);
 
     private FontSet Fonts()
     {
@@ -205,7 +217,7 @@ public class Text : Graphic, IEffectTarget
             return fonts;
         var bold = Style == FontStyle.Bold;
         var fallback = FontLoader.Fallback(bold);
-        fonts = new FontSet(FontLoader.Load(Font) ?? fallback, fallback);
+        fonts = new FontSet(FontLoader.Load(Font) ?? fallback, fallback, bold);
         fontsFor = Font;
         fontsStyle = Style;
         fontsResolved = true;

@@ -60,14 +60,6 @@ internal sealed class DrawingScene : IDisposable
     public static bool Near(SKColor a, SKColor b, int tolerance = 40) =>
         Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
 
-    /// <summary>Saves a picture for looking at by hand when BM_DRAWING_OUT names a folder.</summary>
-    public void SaveIfAsked(string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("BM_DRAWING_OUT");
-        if (!string.IsNullOrEmpty(dir))
-            ScreenCapture.SavePng(App, Path.Combine(dir, name + ".png"));
-    }
-
     public void Dispose()
     {
         try

@@ -151,4 +151,17 @@ public class ImageTests
             Assert.True(DrawingScene.Near(DrawingScene.At(bmp, -130, 130), Black), "nothing on the other side");
         }
     }
+
+    [Fact]
+    public void Image_keeping_its_aspect_is_hit_only_where_it_shows()
+    {
+        using var scene = new DrawingScene();
+        var wide = SpriteLoader.FromSvg("Wide", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 40 10"><rect width="40" height="10" fill="#0000FF"/></svg>""")!;
+        var image = new Image { Sprite = wide, PreserveAspect = true };
+        scene.AddUI(new SceneObject("Banner") { RectSpec.Centered(0, 0, 400, 400), image });
+        Assert.True(image.HitTest(new Vector2(150, 40)));
+        Assert.False(image.HitTest(new Vector2(150, 80))); // the rectangle's band above the 400 x 100 picture
+        image.PreserveAspect = false;
+        Assert.True(image.HitTest(new Vector2(150, 80)));
+    }
 }

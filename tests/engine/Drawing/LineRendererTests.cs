@@ -37,7 +37,14 @@ public class LineRendererTests
         var local = new LineRenderer { UseWorldSpace = false, StartWidth = 40, EndWidth = 40, Color = new Color(0, 1, 0) };
         scene.AddUI(new SceneObject("InCanvas") { RectSpec.Centered(0, -400, 10, 10), local });
         local.SetPositions([new Vector3(-300, 0, 0), new Vector3(300, 0, 0)]);
+        // A see-through outlined line: the outline rings it and the line stays one even colour over it.
+        var outlined = new LineRenderer { StartWidth = 0.5f, EndWidth = 0.5f, Color = new Color(0, 1, 0, 0.9f), OutlineWidth = 0.1f, OutlineColor = new Color(1, 0, 0) };
+        scene.AddWorld(new SceneObject("Outlined") { outlined });
+        outlined.SetPositions([new Vector3(-2, -2, 0), new Vector3(2, -2, 0)]);
         using var bmp = scene.Render();
+        Assert.True(IsLine(DrawingScene.AtWorld(bmp, new Vector2(0, -2.2f))));
+        Assert.True(DrawingScene.AtWorld(bmp, new Vector2(0, -2.3f)).Red > 200);
+        Assert.True(DrawingScene.AtWorld(bmp, new Vector2(0, -2.42f)).Red < 40);
         Assert.True(IsLine(DrawingScene.AtWorld(bmp, new Vector2(1.8f, 2.3f))));
         Assert.False(IsLine(DrawingScene.AtWorld(bmp, new Vector2(-1.8f, 2.3f))));
         Assert.True(IsLine(DrawingScene.At(bmp, 0, -410)));

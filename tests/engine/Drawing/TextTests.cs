@@ -90,7 +90,10 @@ public class TextTests
         text.FontSize = 40;
         Assert.Equal(40, text.ResolvedFontSize);
         Assert.True(text.GetPreferredHeight(250) > text.GetPreferredHeight(1000));
-        Assert.Equal(TextLayout.Build(text.Value, new FontSet(FontLoader.Fallback(false), FontLoader.Fallback(false)), 40, float.PositiveInfinity).Width, text.GetPreferredWidth(), 1f);
+        text.Wrap = false;
+        Assert.Equal(text.CurrentLayout().Width, text.GetPreferredWidth(), 1f);
+        Assert.Equal(1, text.LineCount);
+        text.Wrap = true;
 
         // Carets: left aligned from the rectangle's top left; index 6 is after "Drag a".
         var caret0 = text.GetCaretRect(0);
@@ -105,6 +108,9 @@ public class TextTests
         var end = text.GetCaretRect(last);
         Assert.True(end.YMax < caret0.YMin + 1);
         Assert.Equal(last, text.GetIndexAt(new Vector2(end.X + 50, end.Center.Y)));
+        var offsets = text.GetCaretOffsets("Drag a");
+        Assert.Equal(7, offsets.Length);
+        Assert.Equal(caret6.X - caret0.X, offsets[6], 0.5f);
         var rects = new List<Rect>();
         text.GetSelectionRects(0, last, rects);
         Assert.Equal(text.LineCount, rects.Count);
@@ -123,5 +129,23 @@ public class TextTests
         var firstBlue = row.FindIndex(c => c.Blue > 200 && c.Red < 60);
         var lastRed = row.FindLastIndex(c => c.Red > 200 && c.Blue < 60);
         Assert.True(firstRed >= 0 && firstBlue > firstRed && lastRed > firstBlue, $"red {firstRed}, blue {firstBlue}, red {lastRed}");
+    }
+
+    [Fact]
+    public void Bold_thickens_a_face_that_is_not_bold()
+    {
+        var regular = SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Normal);
+        Assert.False(regular.IsBold);
+        int Ink(bool bold)
+        {
+            var layout = TextLayout.Build("Illl", new FontSet(regular, regular, bold), 160, float.PositiveInfinity);
+            using var bmp = new SKBitmap(800, 300);
+            using var canvas = new SKCanvas(bmp);
+            canvas.Clear(SKColors.Black);
+            using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+            canvas.DrawText(layout.LineBlob(0), 10, layout.Lines[0].Baseline, paint);
+            return bmp.Pixels.Count(p => p.Red > 128);
+        }
+        Assert.True(Ink(true) > Ink(false) * 1.1);
     }
 }
