@@ -94,8 +94,9 @@ public static class FrameRenderer
         }
         if (!insideCanvas)
         {
-            foreach (var c in o.Components)
+            for (var ci = 0; ci < o.Components.Count; ci++)
             {
+                var c = o.Components[ci];
                 if (c is Renderer r && r.IsActiveAndEnabled && Sees(cam, o))
                     items.Add(new Item(r.SortingOrder, seq++, null, r));
             }
@@ -106,7 +107,7 @@ public static class FrameRenderer
 
     private static void DrawRenderer(DrawContext ctx, Renderer r)
     {
-        ctx.Canvas.Save();
+        var saved = ctx.Canvas.Save();
         try
         {
             ctx.Use(r.Transform);
@@ -116,7 +117,10 @@ public static class FrameRenderer
         {
             ctx.App.Log.Exception(e, $"drawing {r.GetType().Name} on '{r.SceneObject.Path}'");
         }
-        ctx.Canvas.Restore();
+        finally
+        {
+            ctx.Canvas.RestoreToCount(saved);
+        }
     }
 
     private static void DrawCanvasTree(DrawContext ctx, Transform t, bool isRoot)
@@ -128,8 +132,9 @@ public static class FrameRenderer
             return;
         var pushedAlpha = false;
         IClipper? clipper = null;
-        foreach (var c in o.Components)
+        for (var ci = 0; ci < o.Components.Count; ci++)
         {
+            var c = o.Components[ci];
             if (c is CanvasGroup g && g.IsActiveAndEnabled)
             {
                 if (g.Alpha <= 0.001f)
@@ -151,20 +156,24 @@ public static class FrameRenderer
             ctx.Use(t);
             clipper.ApplyClip(ctx);
         }
-        foreach (var c in o.Components)
+        for (var ci = 0; ci < o.Components.Count; ci++)
         {
+            var c = o.Components[ci];
             if (c is Graphic g && g.IsActiveAndEnabled)
             {
+                var saved = ctx.Canvas.Save();
                 try
                 {
-                    ctx.Canvas.Save();
                     ctx.Use(t);
                     g.OnDraw(ctx);
-                    ctx.Canvas.Restore();
                 }
                 catch (Exception e)
                 {
                     ctx.App.Log.Exception(e, $"drawing {g.GetType().Name} on '{o.Path}'");
+                }
+                finally
+                {
+                    ctx.Canvas.RestoreToCount(saved);
                 }
             }
             else if (c is Renderer r && r.IsActiveAndEnabled)
@@ -214,8 +223,9 @@ public static class FrameRenderer
             return;
         if (!isRoot && o.GetComponent<Canvas>() is { OverrideSorting: true, Enabled: true })
             return;
-        foreach (var c in o.Components)
+        for (var ci = 0; ci < o.Components.Count; ci++)
         {
+            var c = o.Components[ci];
             if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts)
                 blocked = true;
             if (c is IClipper cl && c.IsActiveAndEnabled && !cl.Passes(world))
@@ -223,8 +233,9 @@ public static class FrameRenderer
         }
         if (!blocked)
         {
-            foreach (var c in o.Components)
+            for (var ci = 0; ci < o.Components.Count; ci++)
             {
+                var c = o.Components[ci];
                 if (c is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && g.HitTest(t.InverseTransformPoint(world)))
                     hits.Add((order, seq++, g));
             }

@@ -41,39 +41,8 @@ public static class Garden
         new(name)
         {
             RectSpec.Row(0, bottom, height, pivotY: 0),
-            new TiledBand { Sprite = Sprites.Get(sprite), TileWidth = 1080 },
+            new Image { Sprite = Sprites.Get(sprite), Type = ImageType.Tiled, RaycastTarget = false },
         };
-}
-
-/// <summary>Draws a sprite repeated across the object's width, each copy <see cref="TileWidth"/> wide, centred.</summary>
-public sealed class TiledBand : Graphic
-{
-    public Sprite? Sprite { get; set; }
-
-    public float TileWidth { get; set; } = 1080;
-
-    public TiledBand() => RaycastTarget = false;
-
-    protected override void OnDraw(DrawContext ctx)
-    {
-        if (Sprite == null)
-            return;
-        var r = Transform.Rect;
-        var count = (int)MathF.Ceiling(r.Width / TileWidth / 2) * 2 + 1;
-        var start = r.Center.X - count * TileWidth / 2;
-        var img = Sprite.GetImage(TileWidth * ctx.PixelScale, r.Height * ctx.PixelScale);
-        if (img == null)
-            return;
-        using var paint = new SkiaSharp.SKPaint { Color = DrawContext.ToSk(Color, ctx.Alpha) };
-        var sampling = new SkiaSharp.SKSamplingOptions(SkiaSharp.SKFilterMode.Linear, SkiaSharp.SKMipmapMode.None);
-        for (var i = 0; i < count; i++)
-        {
-            var x = start + i * TileWidth;
-            if (x + TileWidth < r.XMin || x > r.XMax)
-                continue;
-            ctx.Canvas.DrawImage(img, DrawContext.ToSk(new Rect(x, r.Y, TileWidth + 0.5f, r.Height)), sampling, paint);
-        }
-    }
 }
 
 /// <summary>Moves an object slowly to the right and wraps it round the canvas, for clouds.</summary>
