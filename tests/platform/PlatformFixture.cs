@@ -95,8 +95,10 @@ public sealed class PlatformFixture : IDisposable
         FrameRenderer.SavePng(App, path);
     }
 
+    /// <summary>Fails the test when the game logged an error.</summary>
     public void Dispose()
     {
+        var errors = App.Log.ErrorCount;
         App.Dispose();
         try
         {
@@ -105,5 +107,6 @@ public sealed class PlatformFixture : IDisposable
         catch (IOException)
         {
         }
+        Assert.Equal(0, errors);
     }
 }
