@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brindlemoss.Engine;
-using Brindlemoss.Platform.SystemLayer;
+using Brindlemoss.Platform.SystemUi;
 
 namespace Brindlemoss.Platform.Tests;
 
@@ -28,9 +28,9 @@ public sealed class PlatformFixture : IDisposable
 
     public MemoryClipboard Clipboard { get; private set; } = new();
 
-    public SystemLayer.SystemLayer Layer => SystemLayer.SystemLayer.Of(App);
+    public SystemLayer Layer => SystemLayer.Of(App);
 
-    public SystemSheet? Top => SystemLayer.SystemLayer.Find(App)?.Top;
+    public SystemSheet? Top => SystemLayer.Find(App)?.Top;
 
     public T Get<T>()
         where T : class => App.Services.Get<T>();

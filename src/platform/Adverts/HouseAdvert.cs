@@ -1,6 +1,6 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
-using Brindlemoss.Platform.SystemLayer;
+using Brindlemoss.Platform.SystemUi;
 
 namespace Brindlemoss.Platform.Adverts;
 
@@ -40,6 +40,7 @@ public sealed class HouseAdvert(Application app)
 
     private static readonly Color Garden = Color.FromHex("#3F8F3A");
     private static readonly Color Leaf = Color.FromHex("#8FD16A");
+    private static readonly Color Sun = Color.FromHex("#FFE27A");
     private static readonly Color Night = Color.FromHex("#10261A");
 
     private SystemSheet? current;
@@ -52,7 +53,7 @@ public sealed class HouseAdvert(Application app)
         current?.Close();
         var countdown = new AdvertCountdown { Rewarded = rewarded, Scripted = test switch { AdvertTestOutcome.Succeed => AdvertEnd.Watched, AdvertTestOutcome.Cancel => AdvertEnd.Closed, _ => null } };
         var root = Build(network, rewarded, countdown);
-        var sheet = SystemLayer.SystemLayer.Of(app).Open(root);
+        var sheet = SystemLayer.Of(app).Open(root);
         countdown.Sheet = sheet;
         countdown.Ended = ended;
         sheet.BackAction = () => countdown.End(AdvertEnd.Closed);
@@ -61,9 +62,9 @@ public sealed class HouseAdvert(Application app)
 
     private static SceneObject Build(string network, bool rewarded, AdvertCountdown countdown)
     {
-        var close = SheetBuilder.MakeButton(new SheetButton(CloseButton, rewarded ? "Close" : "Skip", SheetButtonStyle.Secondary, () => countdown.End(AdvertEnd.Closed)), 220, 96);
+        var close = SheetBuilder.MakeButton(new SheetButton(CloseButton, rewarded ? "Close" : "Skip", SheetButtonStyle.Secondary, () => countdown.End(AdvertEnd.Closed)), 220, 76);
         close.Transform.AnchorMin = close.Transform.AnchorMax = new(1, 1);
-        close.Transform.AnchoredPosition = new(-150, -90);
+        close.Transform.AnchoredPosition = new(-170, -98);
 
         var bar = new SceneObject("Progress") { RectSpec.Fill(), new Image { Color = Color.White, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false } };
         countdown.Bar = bar.GetComponent<Image>();
@@ -87,14 +88,16 @@ public sealed class HouseAdvert(Application app)
                     new SceneObject("Label") { RectSpec.Fill(), SystemStyle.Label("Advert", SystemStyle.SmallSize, Garden, bold: true) },
                 },
                 close,
-                new SceneObject("Sun") { RectSpec.Centered(0, 330, 360, 360), SystemStyle.Panel(Leaf, 180, raycast: false) },
-                new SceneObject("Headline") { RectSpec.Centered(0, 20, 840, 150), SystemStyle.Label("Grow your word garden", 76, Color.White, bold: true) },
+                new SceneObject("Sun") { RectSpec.Centered(0, 420, 280, 280), new Image { Sprite = SystemStyle.Circle, Color = Sun, RaycastTarget = false } },
+                new SceneObject("Hill") { RectSpec.Centered(-170, 260, 420, 220), new Image { Sprite = SystemStyle.Circle, Color = Leaf, RaycastTarget = false } },
+                new SceneObject("Hill") { RectSpec.Centered(190, 270, 380, 180), new Image { Sprite = SystemStyle.Circle, Color = Leaf.WithAlpha(0.8f), RaycastTarget = false } },
+                new SceneObject("Headline") { RectSpec.Centered(0, -60, 840, 190), SystemStyle.Label("Grow your word garden", 76, Color.White, bold: true) },
                 new SceneObject("Body")
                 {
-                    RectSpec.Centered(0, -140, 800, 130),
+                    RectSpec.Centered(0, -220, 800, 130),
                     SystemStyle.Label(rewarded ? "Watch to the end to earn your reward." : "A house advert, shown in place of the advert networks.", SystemStyle.BodySize, Color.White.WithAlpha(0.9f)),
                 },
-                new SceneObject("Network") { RectSpec.Centered(0, -260, 800, 60), SystemStyle.Label("Served for " + network, SystemStyle.SmallSize, Color.White.WithAlpha(0.7f)) },
+                new SceneObject("Network") { RectSpec.Centered(0, -320, 800, 60), SystemStyle.Label("Served for " + network, SystemStyle.SmallSize, Color.White.WithAlpha(0.7f)) },
                 new SceneObject("Countdown") { RectSpec.Row(0, 170, 60, 60, 60), counter },
                 new SceneObject("Track")
                 {

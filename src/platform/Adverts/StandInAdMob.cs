@@ -1,5 +1,5 @@
 using Brindlemoss.Engine;
-using Brindlemoss.Platform.SystemLayer;
+using Brindlemoss.Platform.SystemUi;
 
 namespace Brindlemoss.Platform.Adverts;
 
@@ -180,7 +180,7 @@ public sealed class StandInAdMob : IAdMobAdverts, IDisposable
                 strip.SetActive(true);
                 return;
             }
-            var layer = SystemLayer.SystemLayer.Of(network.app);
+            var layer = SystemLayer.Of(network.app);
             var canvas = layer.SceneObject.GetComponent<Engine.Canvas>()!;
             var height = HeightInPixels * canvas.CanvasSize.Y / Math.Max(1, network.app.Screen.Height);
             var anchorY = position == AdPosition.Top ? 1f : 0f;

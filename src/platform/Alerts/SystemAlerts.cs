@@ -1,5 +1,5 @@
 using Brindlemoss.Engine;
-using Brindlemoss.Platform.SystemLayer;
+using Brindlemoss.Platform.SystemUi;
 
 namespace Brindlemoss.Platform.Alerts;
 
@@ -47,7 +47,7 @@ public sealed class SystemAlerts(Application app) : INativeAlerts
         if (!string.IsNullOrEmpty(request.Message))
             builder.Text("Message", request.Message, color: SystemStyle.SecondaryInk);
         builder.Space(8).Buttons(stacked: buttons.Length > 2, buttons);
-        sheet = SystemLayer.SystemLayer.Of(app).Open(builder.Build());
+        sheet = SystemLayer.Of(app).Open(builder.Build());
         sheet.BackAction = request.Cancelable ? () => Answer(request.Cancelled) : null;
         open.RemoveAll(s => !s.IsOpen);
         open.Add(sheet);

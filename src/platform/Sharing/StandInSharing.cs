@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brindlemoss.Engine;
-using Brindlemoss.Platform.SystemLayer;
+using Brindlemoss.Platform.SystemUi;
 using SkiaSharp;
 
 namespace Brindlemoss.Platform.Sharing;
@@ -80,7 +80,7 @@ public sealed class StandInSharing(Application app) : IShareSheet, IMessengerApp
             buttons.Add(new SheetButton(SaveButton, "Save to Pictures", buttons.Count == 0 ? SheetButtonStyle.Primary : SheetButtonStyle.Secondary, () => Finish(Save(picture))));
         buttons.Add(new SheetButton(CancelButton, "Cancel", SheetButtonStyle.Secondary, () => Finish(new ShareResult(ShareStatus.Cancelled))));
         builder.Space(8).Buttons(stacked: true, [.. buttons]);
-        sheet = SystemLayer.SystemLayer.Of(app).Open(builder.Build());
+        sheet = SystemLayer.Of(app).Open(builder.Build());
         sheet.BackAction = () => Finish(new ShareResult(ShareStatus.Cancelled));
     }
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Brindlemoss.Engine;
-using Brindlemoss.Platform.SystemLayer;
+using Brindlemoss.Platform.SystemUi;
 
 namespace Brindlemoss.Platform.Store;
 
@@ -169,7 +169,7 @@ public sealed class StandInStore : IStore, IStoreController, IStoreExtensions
                 stacked: false,
                 new SheetButton(CancelButton, "Cancel", SheetButtonStyle.Secondary, () => Answer(false)),
                 new SheetButton(BuyButton, "Buy", SheetButtonStyle.Primary, () => Answer(true)));
-        sheet = SystemLayer.SystemLayer.Of(app).Open(builder.Build());
+        sheet = SystemLayer.Of(app).Open(builder.Build());
         sheet.BackAction = () => Answer(false);
     }
 

@@ -3,7 +3,7 @@ using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using SkiaSharp;
 
-namespace Brindlemoss.Platform.SystemLayer;
+namespace Brindlemoss.Platform.SystemUi;
 
 /// <summary>
 /// The look of the system layer: plain white rounded cards, system blue buttons and the machine's
@@ -29,9 +29,23 @@ public static class SystemStyle
     public const float Padding = 56;
 
     private static readonly Lazy<Sprite> Rounded = new(() => RoundedSprite(128, 48));
+    private static readonly Lazy<Sprite> Round = new(() => CircleSprite(256));
 
     /// <summary>A white rounded rectangle, nine-sliced so its corners keep their size; tint it with the image's colour.</summary>
     public static Sprite RoundedRect => Rounded.Value;
+
+    /// <summary>A white disc.</summary>
+    public static Sprite Circle => Round.Value;
+
+    private static Sprite CircleSprite(int size)
+    {
+        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        surface.Canvas.DrawCircle(size / 2f, size / 2f, size / 2f - 1, paint);
+        return new Sprite("System/Circle", surface.Snapshot());
+    }
 
     private static Sprite RoundedSprite(int size, float radius)
     {

@@ -2,7 +2,7 @@ using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using SkiaSharp;
 
-namespace Brindlemoss.Platform.SystemLayer;
+namespace Brindlemoss.Platform.SystemUi;
 
 /// <summary>Where a sheet's card sits.</summary>
 public enum SheetPlacement

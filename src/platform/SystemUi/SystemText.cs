@@ -3,7 +3,7 @@ using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using SkiaSharp;
 
-namespace Brindlemoss.Platform.SystemLayer;
+namespace Brindlemoss.Platform.SystemUi;
 
 /// <summary>
 /// Text of the system layer: the machine's plain sans-serif face, not the game's fonts, wrapped at
@@ -22,8 +22,19 @@ public sealed class SystemText : Text
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineFactor = 1.28f;
 
+    // The first of these the machine has; families that are not installed come back as some other face.
+    private static readonly string[] Families = ["Segoe UI", "Helvetica Neue", "Noto Sans", "DejaVu Sans", "Liberation Sans", "Arial", "sans-serif"];
+
     public static SKTypeface Face(bool bold) => Faces.GetOrAdd(bold, static b =>
-        SKTypeface.FromFamilyName("sans-serif", b ? SKFontStyle.Bold : SKFontStyle.Normal) ?? SKTypeface.Default);
+    {
+        var style = b ? SKFontStyle.Bold : SKFontStyle.Normal;
+        foreach (var family in Families)
+        {
+            if (SKFontManager.Default.MatchFamily(family, style) is { } face && face.FamilyName.Equals(family, StringComparison.OrdinalIgnoreCase))
+                return face;
+        }
+        return SKTypeface.FromFamilyName(null, style) ?? SKTypeface.Default;
+    });
 
     /// <summary>The lines a text breaks into at a width (explicit line breaks kept).</summary>
     public static List<string> BreakLines(string text, float size, bool bold, float width)

@@ -1,6 +1,6 @@
 using Brindlemoss.Engine;
 
-namespace Brindlemoss.Platform.SystemLayer;
+namespace Brindlemoss.Platform.SystemUi;
 
 /// <summary>
 /// The device's own layer above the game: one persistent root per application with a canvas

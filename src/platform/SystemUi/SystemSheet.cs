@@ -1,7 +1,7 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 
-namespace Brindlemoss.Platform.SystemLayer;
+namespace Brindlemoss.Platform.SystemUi;
 
 /// <summary>
 /// One sheet of the system layer (a purchase sheet, an alert, an advert): the component on the
