@@ -44,13 +44,18 @@ public sealed class HouseAdvert(Application app)
     private static readonly Color Night = Color.FromHex("#10261A");
 
     private SystemSheet? current;
+    private AdvertCountdown? running;
 
     public bool IsShowing => current is { IsOpen: true };
 
-    /// <summary>Shows an advert; <paramref name="ended"/> runs once on the main thread when it ends.</summary>
+    /// <summary>
+    /// Shows an advert; <paramref name="ended"/> runs once on the main thread when it ends. An
+    /// advert still on screen ends first, as closed.
+    /// </summary>
     public void Show(string network, bool rewarded, AdvertTestOutcome? test, Action<AdvertEnd> ended)
     {
-        current?.Close();
+        if (IsShowing)
+            running?.End(AdvertEnd.Closed);
         var countdown = new AdvertCountdown { Rewarded = rewarded, Scripted = test switch { AdvertTestOutcome.Succeed => AdvertEnd.Watched, AdvertTestOutcome.Cancel => AdvertEnd.Closed, _ => null } };
         var root = Build(network, rewarded, countdown);
         var sheet = SystemLayer.Of(app).Open(root);
@@ -58,6 +63,7 @@ public sealed class HouseAdvert(Application app)
         countdown.Ended = ended;
         sheet.BackAction = () => countdown.End(AdvertEnd.Closed);
         current = sheet;
+        running = countdown;
     }
 
     private static SceneObject Build(string network, bool rewarded, AdvertCountdown countdown)

@@ -47,6 +47,16 @@ public sealed class StandInAdMob : IAdMobAdverts, IDisposable
     /// <summary>Test hook: waits until every event raised so far has been delivered.</summary>
     public bool WaitForEvents() => Events.WaitIdle(TimeSpan.FromSeconds(10));
 
+    // Scenes belong to the main thread: a call from the network's own thread (a handler that shows
+    // or hides straight away) is handed over to the next frame.
+    private bool OnMainThread(Action call)
+    {
+        if (Application.CurrentOrNull == app)
+            return true;
+        app.Post(call);
+        return false;
+    }
+
     private string? LoadError => Test switch
     {
         AdvertTestOutcome.NoFill => "No fill",
@@ -89,7 +99,7 @@ public sealed class StandInAdMob : IAdMobAdverts, IDisposable
 
         public void Show()
         {
-            if (!loaded || network.house.IsShowing)
+            if (!network.OnMainThread(Show) || !loaded || network.house.IsShowing)
                 return;
             loaded = false;
             var isRewarded = this is RewardedVideoAd;
@@ -175,6 +185,8 @@ public sealed class StandInAdMob : IAdMobAdverts, IDisposable
 
         public void Show()
         {
+            if (!network.OnMainThread(Show))
+                return;
             if (strip is { IsAlive: true })
             {
                 strip.SetActive(true);
@@ -197,10 +209,16 @@ public sealed class StandInAdMob : IAdMobAdverts, IDisposable
             layer.AddStrip(strip);
         }
 
-        public void Hide() => strip?.SetActive(false);
+        public void Hide()
+        {
+            if (network.OnMainThread(Hide))
+                strip?.SetActive(false);
+        }
 
         public void Destroy()
         {
+            if (!network.OnMainThread(Destroy))
+                return;
             SceneObject.Destroy(strip);
             strip = null;
         }

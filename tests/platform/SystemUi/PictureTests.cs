@@ -2,7 +2,9 @@ using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Platform.Adverts;
 using Brindlemoss.Platform.Alerts;
+using Brindlemoss.Platform.Sharing;
 using Brindlemoss.Platform.Store;
+using Brindlemoss.Platform.SystemUi;
 using SkiaSharp;
 
 namespace Brindlemoss.Platform.Tests.SystemUi;
@@ -77,8 +79,27 @@ public class PictureTests
             "Notifications are off",
             "Turn them on to hear when your daily prize is ready.",
             [new AlertButton("Allow"), new AlertButton("Ignore", AlertButtonRole.Neutral)]));
+        SystemToast.Show(game.App, "Daily prize", "Come back tomorrow for 20 coins.");
         game.Frames();
         Assert.Equal(SKColors.White, Pixel(game, "alert", 270, 480 - 40));
+        Assert.Equal(SKColors.White, Pixel(game, "alert", 40, 40));
+    }
+
+    [Fact]
+    public void The_share_sheet_shows_the_picture_it_shares()
+    {
+        using var game = new PlatformFixture();
+        AddGameDialog(game);
+        using var surface = SKSurface.Create(new SKImageInfo(400, 300));
+        surface.Canvas.Clear(SKColors.OrangeRed);
+        using var picture = surface.Snapshot();
+        game.Get<IShareSheet>().Share(new ShareRequest { Title = "Ask friends", Text = "Which word is this? https://example.org/ask #BrindlemossWithFriends", Picture = picture }, null);
+        game.Frames();
+        var sheet = game.Top!.SceneObject.Walk().First(o => o.Name == "SharePicture");
+        System.Numerics.Vector2 centre;
+        using (game.App.Enter())
+            centre = UiSpace.LocalToScreen(sheet.Transform, sheet.Transform.Rect.Center);
+        Assert.Equal(SKColors.OrangeRed, Pixel(game, "share-sheet", (int)centre.X, (int)centre.Y));
     }
 
     private sealed class NullListener : IStoreListener
