@@ -54,7 +54,7 @@ public static class PlatformStandIns
         var house = new HouseAdvert(app);
         var alerts = new SystemAlerts(app);
         var openAddress = options.OpenAddress ?? (address => app.Log.Info($"Opening {address}"));
-        var analytics = new LocalAnalytics(new AnalyticsLog(app.Options.DataFolder, options.AnalyticsLimit), app.IsDebugBuild);
+        var analytics = new LocalAnalytics(new AnalyticsLog(app.Options.DataFolder, options.AnalyticsLimit), app);
         var all = new StandIns(
             new StandInStore(app, options.Catalogue),
             house,

@@ -8,7 +8,7 @@ namespace Brindlemoss.Platform.Analytics;
 /// development session should count as a player); the engine's analytics, the link session and
 /// the crash log write in every build.
 /// </summary>
-public sealed class LocalAnalytics(AnalyticsLog log, bool debugBuild) : IEventAnalytics, IContentAnalytics, IEngineAnalytics, IDeepLinks, ICrashLog
+public sealed class LocalAnalytics(AnalyticsLog log, Application app) : IEventAnalytics, IContentAnalytics, IEngineAnalytics, IDeepLinks, ICrashLog
 {
     public const string EventsService = "events";
     public const string ContentService = "content";
@@ -24,7 +24,7 @@ public sealed class LocalAnalytics(AnalyticsLog log, bool debugBuild) : IEventAn
 
     private void Release(string service, string kind, string? name, object? data = null)
     {
-        if (!debugBuild)
+        if (!app.IsDebugBuild)
             log.Write(service, kind, name, data);
     }
 
@@ -83,10 +83,7 @@ public sealed class LocalAnalytics(AnalyticsLog log, bool debugBuild) : IEventAn
     public void InitSession(Action<IReadOnlyDictionary<string, string>, string?> callback)
     {
         log.Write(LinksService, "session", null);
-        if (Application.CurrentOrNull is { } app)
-            app.Post(() => callback(new Dictionary<string, string>(), null));
-        else
-            callback(new Dictionary<string, string>(), null);
+        app.Post(() => callback(new Dictionary<string, string>(), null));
     }
 
     public void UserCompletedAction(string action, IReadOnlyDictionary<string, string>? state = null) => Release(LinksService, "action", action, state);
