@@ -1,0 +1,122 @@
+using System.Text.Json;
+using Brindlemoss.Engine;
+
+namespace Brindlemoss.Platform.Alerts;
+
+/// <summary>
+/// The rate prompt on the desktop: an alert on the system layer with rate, later and (when set)
+/// reject buttons, and its statistics in <see cref="FileName"/> in the data folder. Each start of
+/// the game counts as a session.
+/// </summary>
+public sealed class StandInRatePrompt : IRatePrompt
+{
+    public const string FileName = "rate-prompt.json";
+
+    private readonly Application app;
+    private readonly INativeAlerts alerts;
+    private readonly TimeProvider time;
+    private readonly Func<bool> isOnline;
+    private readonly Action<string> openAddress;
+    private readonly string path;
+    private readonly DateTime launchedAt;
+
+    public StandInRatePrompt(Application app, INativeAlerts alerts, TimeProvider time, Func<bool> isOnline, Action<string> openAddress)
+    {
+        this.app = app;
+        this.alerts = alerts;
+        this.time = time;
+        this.isOnline = isOnline;
+        this.openAddress = openAddress;
+        path = Path.Combine(app.Options.DataFolder, FileName);
+        launchedAt = time.GetUtcNow().UtcDateTime;
+        var stats = Load() ?? new RatePromptStats { InstalledAt = launchedAt };
+        Stats = stats with { Sessions = stats.Sessions + 1 };
+        Save();
+    }
+
+    public RatePromptSettings Settings { get; private set; } = new();
+
+    public RatePromptStats Stats { get; private set; }
+
+    public event Action? GoingToRatePage;
+
+    public void Configure(RatePromptSettings settings) => Settings = settings;
+
+    public void IncrementCustomEvent()
+    {
+        Stats = Stats with { CustomEvents = Stats.CustomEvents + 1 };
+        Save();
+    }
+
+    public bool AreConditionsMet()
+    {
+        var s = Settings;
+        var now = time.GetUtcNow().UtcDateTime;
+        if (Stats.Rated || Stats.Rejected)
+            return false;
+        if (Stats.Sessions < s.MinSessionCount || Stats.CustomEvents < s.MinCustomEventsCount)
+            return false;
+        if (now - Stats.InstalledAt < s.DelayAfterInstall || now - launchedAt < s.DelayAfterLaunch)
+            return false;
+        if (Stats.PostponedAt is { } postponed && now - postponed < s.PostponeCooldown)
+            return false;
+        return !s.RequireInternetConnection || isOnline();
+    }
+
+    public bool ShowIfConditionsMet()
+    {
+        if (!AreConditionsMet())
+            return false;
+        ShowNow();
+        return true;
+    }
+
+    public void ShowNow()
+    {
+        var s = Settings;
+        var buttons = new List<AlertButton>
+        {
+            new(s.RateButton.Trim(), AlertButtonRole.Positive, GoToRatePage) { Preferred = true },
+            new(s.PostponeButton.Trim(), AlertButtonRole.Neutral, Postpone),
+        };
+        if (!string.IsNullOrWhiteSpace(s.RejectButton))
+            buttons.Add(new(s.RejectButton.Trim(), AlertButtonRole.Negative, Reject));
+        alerts.Show(new AlertRequest(s.Title, s.Message, buttons) { Cancelled = Postpone });
+    }
+
+    public void GoToRatePage()
+    {
+        GoingToRatePage?.Invoke();
+        Stats = Stats with { Rated = true };
+        Save();
+        if (Settings.StoreAddress.Length > 0)
+            openAddress(Settings.StoreAddress);
+    }
+
+    private void Postpone()
+    {
+        Stats = Stats with { PostponedAt = time.GetUtcNow().UtcDateTime };
+        Save();
+    }
+
+    private void Reject()
+    {
+        Stats = Stats with { Rejected = true };
+        Save();
+    }
+
+    private RatePromptStats? Load()
+    {
+        try
+        {
+            return File.Exists(path) ? JsonSerializer.Deserialize<RatePromptStats>(File.ReadAllText(path)) : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            app.Log.Warning($"The rate prompt's statistics could not be read and start again: {e.Message}");
+            return null;
+        }
+    }
+
+    private void Save() => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Stats));
+}
