@@ -1,6 +1,140 @@
+using System.Runtime.InteropServices;
+using Brindlemoss.Engine;
+using Brindlemoss.Scenes;
+using SDL;
+using static SDL.SDL3;
+
 namespace Brindlemoss.Desktop;
 
+/// <summary>
+/// Starts the game in a window. Exit codes: 0 after a clean quit (window closed, SIGINT or
+/// SIGTERM), 1 when the game cannot start (no display, data folder unusable), 2 for bad options.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Load(args, AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"Brindlemoss: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.Write(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
+        DataFolderLock folder;
+        try
+        {
+            folder = DataFolderLock.Acquire(options.DataDir ?? DataFolderLock.DefaultFolder());
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Brindlemoss: {e.Message}");
+            return ExitFailed;
+        }
+        using (folder)
+            return Run(options, folder.Folder);
+    }
+
+    private static int Run(DesktopOptions options, string dataFolder)
+    {
+        SDL_SetAppMetadata("Brindlemoss", EngineInfoVersion, "com.brindlemoss.game");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        {
+            Console.Error.WriteLine($"Brindlemoss: no display to open a window on ({OneLine(SDL_GetError())}).");
+            return ExitFailed;
+        }
+        try
+        {
+            return RunWithVideo(options, dataFolder);
+        }
+        finally
+        {
+            SDL_Quit();
+        }
+    }
+
+    private static int RunWithVideo(DesktopOptions options, string dataFolder)
+    {
+        using var fileLog = new FileLog(Path.Combine(dataFolder, "brindlemoss.log"));
+        var app = new Application(new ApplicationOptions
+        {
+            DataFolder = dataFolder,
+            ContentFolder = FindContent(),
+            Width = options.Width ?? 540,
+            Height = options.Height ?? 960,
+#if DEBUG
+            IsDebugBuild = true,
+#endif
+        });
+        app.Log.AddSink(Logger.ConsoleSink);
+        app.Log.AddSink(fileLog.Write);
+        app.Log.Info($"Brindlemoss starting; data in {dataFolder}");
+        if (app.Options.ContentFolder == null)
+            app.Log.Warning("No content folder was found beside the program.");
+
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(app, options, software: options.Software);
+        }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine($"Brindlemoss: {OneLine(e.Message)}");
+            app.Dispose();
+            return ExitFailed;
+        }
+
+        using var audio = SdlAudioOutput.Open(app.Log);
+        app.Services.Register<IClipboard>(new SdlClipboard());
+        app.Services.Register<IWindowHost>(host);
+
+        // A signal asks the loop to stop; the quit itself runs on the main thread below.
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestQuit();
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
+        GameScenes.Register(app);
+        app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
+        using (app.Enter())
+            app.Scenes.LoadNow(GameScenes.First);
+
+        host.Run();
+
+        app.Quit();
+        audio.Dispose();
+        host.Dispose();
+        app.Dispose();
+        app.Log.Info("Closed cleanly.");
+        return ExitOk;
+    }
+
+    private const string EngineInfoVersion = "0.1";
+
+    private static string? FindContent()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        return Directory.Exists(beside) ? beside : ResourceStore.FindContentFolder();
+    }
+
+    private static string OneLine(string? text) => (text ?? "").ReplaceLineEndings(" ").Trim();
 }

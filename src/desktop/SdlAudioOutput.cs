@@ -1,0 +1,100 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Brindlemoss.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Brindlemoss.Desktop;
+
+/// <summary>
+/// The sound device: a stereo float stream at 48 kHz whose callback pulls samples from the
+/// <see cref="Source"/>. Without a device it logs one line and stays silent.
+/// </summary>
+public sealed unsafe class SdlAudioOutput : IDisposable
+{
+    public const int SampleRate = 48000;
+
+    private readonly Logger log;
+    private SDL_AudioStream* stream;
+    private GCHandle self;
+    private float[] buffer = new float[4096];
+
+    private SdlAudioOutput(Logger log) => this.log = log;
+
+    /// <summary>Fills the buffers; null plays silence. May be swapped at any time.</summary>
+    public IAudioSource? Source { get; set; }
+
+    public bool IsOpen => stream != null;
+
+    public static SdlAudioOutput Open(Logger log)
+    {
+        var output = new SdlAudioOutput(log);
+        output.Start();
+        return output;
+    }
+
+    private void Start()
+    {
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        {
+            log.Info($"No sound device ({SDL_GetError()}); the game plays silently.");
+            return;
+        }
+        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = SampleRate };
+        self = GCHandle.Alloc(this);
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
+        if (stream == null)
+        {
+            log.Info($"No sound device ({SDL_GetError()}); the game plays silently.");
+            self.Free();
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+            return;
+        }
+        SDL_ResumeAudioStreamDevice(stream);
+        log.Info($"Sound device open: stereo, {SampleRate} Hz.");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Feed(IntPtr userdata, SDL_AudioStream* stream, int additional, int total)
+    {
+        if (additional <= 0)
+            return;
+        var output = (SdlAudioOutput)GCHandle.FromIntPtr(userdata).Target!;
+        output.Fill(stream, additional);
+    }
+
+    private void Fill(SDL_AudioStream* target, int bytes)
+    {
+        var count = bytes / sizeof(float);
+        count -= count % 2;
+        if (buffer.Length < count)
+            buffer = new float[count];
+        var span = buffer.AsSpan(0, count);
+        try
+        {
+            if (Source is { } source)
+                source.Mix(span, SampleRate);
+            else
+                span.Clear();
+        }
+        catch (Exception e)
+        {
+            // The device thread must never see an exception; play silence instead.
+            span.Clear();
+            Source = null;
+            log.Exception(e, "mixing sound");
+        }
+        fixed (float* p = span)
+            SDL_PutAudioStreamData(target, (IntPtr)p, count * sizeof(float));
+    }
+
+    public void Dispose()
+    {
+        if (stream == null)
+            return;
+        SDL_DestroyAudioStream(stream);
+        stream = null;
+        self.Free();
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+    }
+}

@@ -1,0 +1,18 @@
+using Brindlemoss.Engine;
+
+namespace Brindlemoss.Scenes;
+
+/// <summary>The game's scenes, by name.</summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+
+    /// <summary>The scene a new game starts in.</summary>
+    public const string First = Splash;
+
+    /// <summary>Registers every scene of the game with the application.</summary>
+    public static void Register(Application app)
+    {
+        app.Scenes.Register(Splash, SplashScene.Build);
+    }
+}
