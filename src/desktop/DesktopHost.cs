@@ -257,7 +257,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             // With vsync the swap has already waited for the display; otherwise wait out the period.
             var spent = clock.Elapsed.TotalSeconds - start;
             if (spent < framePeriod - 0.0005)
-                SDL_DelayPrecise((ulong)((framePeriod - spent) * 1e9));
+                Thread.Sleep(TimeSpan.FromSeconds(framePeriod - spent));
         }
         app.Draw = null;
     }

@@ -35,6 +35,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
 
     private void Start()
     {
+        QuietAlsa();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             log.Info($"No sound device ({SDL_GetError()}); the game plays silently.");
@@ -52,6 +53,22 @@ public sealed unsafe class SdlAudioOutput : IDisposable
         }
         SDL_ResumeAudioStreamDevice(stream);
         log.Info($"Sound device open: stereo, {SampleRate} Hz.");
+    }
+
+    // ALSA prints its own complaints to the terminal when there is no sound card; our single log
+    // line says the same. Its error handler is process-wide, so setting it before SDL opens the
+    // library is enough.
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+            return;
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+            ((delegate* unmanaged[Cdecl]<IntPtr, int>)setHandler)((IntPtr)(delegate* unmanaged[Cdecl]<void>)&IgnoreAlsaError);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError()
+    {
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
