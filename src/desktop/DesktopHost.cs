@@ -22,6 +22,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
 
     private readonly Application app;
     private readonly DesktopOptions options;
+    private readonly QuitSignal signal;
     private readonly SdlInput input = new();
     private readonly Dictionary<CursorShape, IntPtr> cursors = [];
     private SDL_Window* window;
@@ -34,23 +35,23 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     private int pixelHeight;
     private bool minimised;
     private bool running;
-    private volatile bool quitSignalled;
     private double framePeriod = 1.0 / 60;
     private string title = WindowTitle;
 
-    private DesktopHost(Application app, DesktopOptions options)
+    private DesktopHost(Application app, DesktopOptions options, QuitSignal signal)
     {
         this.app = app;
         this.options = options;
+        this.signal = signal;
     }
 
     /// <summary>True when frames go through OpenGL; false on the software surface.</summary>
     public bool UsesOpenGl => gpu != null;
 
     /// <summary>Opens the window (SDL's video must be initialised) at the options' size, or one that fits the display.</summary>
-    public static DesktopHost Open(Application app, DesktopOptions options, bool software)
+    public static DesktopHost Open(Application app, DesktopOptions options, QuitSignal signal, bool software)
     {
-        var host = new DesktopHost(app, options);
+        var host = new DesktopHost(app, options, signal);
         try
         {
             host.CreateWindow(software);
@@ -214,10 +215,9 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             app.Screen.Dpi = 96f * scale;
     }
 
-    /// <summary>Asks the loop to stop; safe from any thread (signal handlers).</summary>
-    public void RequestQuit()
+    /// <summary>Wakes the loop when it waits for events (minimised); safe from any thread.</summary>
+    public void WakeUp()
     {
-        quitSignalled = true;
         var e = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_QUIT };
         SDL_PushEvent(&e);
     }
@@ -228,11 +228,12 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
         running = true;
         app.Draw = DrawFrame;
         app.QuitRequested += () => running = false;
+        app.Log.Info($"Window open: {pixelWidth}x{pixelHeight} pixels, {app.Screen.Density:0.##} pixels a point, {(UsesOpenGl ? "OpenGL" : "software surface")}.");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         long frames = 0;
         SDL_Event e;
-        while (running && !quitSignalled)
+        while (running && !signal.Requested)
         {
             if (minimised)
             {
@@ -244,7 +245,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             }
             while (SDL_PollEvent(&e))
                 Handle(e);
-            if (!running || quitSignalled)
+            if (!running || signal.Requested)
                 break;
             var start = clock.Elapsed.TotalSeconds;
             app.Tick(start - last);

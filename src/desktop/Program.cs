@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Brindlemoss.Engine;
 using Brindlemoss.Scenes;
 using SDL;
@@ -46,11 +45,13 @@ public static class Program
             Console.Error.WriteLine($"Brindlemoss: {e.Message}");
             return ExitFailed;
         }
+        // From here on a signal asks for a clean quit, which the loop carries out.
+        using var signal = new QuitSignal();
         using (folder)
-            return Run(options, folder.Folder);
+            return Run(options, folder.Folder, signal);
     }
 
-    private static int Run(DesktopOptions options, string dataFolder)
+    private static int Run(DesktopOptions options, string dataFolder, QuitSignal signal)
     {
         SDL_SetAppMetadata("Brindlemoss", EngineInfoVersion, "com.brindlemoss.game");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -61,7 +62,7 @@ public static class Program
         }
         try
         {
-            return RunWithVideo(options, dataFolder);
+            return RunWithVideo(options, dataFolder, signal);
         }
         finally
         {
@@ -69,7 +70,7 @@ public static class Program
         }
     }
 
-    private static int RunWithVideo(DesktopOptions options, string dataFolder)
+    private static int RunWithVideo(DesktopOptions options, string dataFolder, QuitSignal signal)
     {
         using var fileLog = new FileLog(Path.Combine(dataFolder, "brindlemoss.log"));
         var app = new Application(new ApplicationOptions
@@ -91,7 +92,7 @@ public static class Program
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open(app, options, software: options.Software);
+            host = DesktopHost.Open(app, options, signal, software: options.Software);
         }
         catch (WindowException e)
         {
@@ -100,18 +101,10 @@ public static class Program
             return ExitFailed;
         }
 
+        signal.Wake = host.WakeUp;
         using var audio = SdlAudioOutput.Open(app.Log);
         app.Services.Register<IClipboard>(new SdlClipboard());
         app.Services.Register<IWindowHost>(host);
-
-        // A signal asks the loop to stop; the quit itself runs on the main thread below.
-        void OnSignal(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            host.RequestQuit();
-        }
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
         GameScenes.Register(app);
         app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
