@@ -32,6 +32,8 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     private GRBackendRenderTarget? renderTarget;
     private SKSurface? glSurface;
     private int pixelWidth;
+    private int stencilBits = 8;
+    private int sampleCount;
     private int pixelHeight;
     private bool minimised;
     private bool running;
@@ -103,6 +105,14 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
+            if (OperatingSystem.IsMacOS())
+            {
+                // Without asking, macOS hands out its old 2.1 context.
+                SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+                SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 2);
+                SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
+                SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_FLAGS, (int)SDL_GLContextFlag.SDL_GL_CONTEXT_FORWARD_COMPATIBLE_FLAG);
+            }
             window = SDL_CreateWindow(title, w, h, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
             if (window != null && !TryStartOpenGl())
             {
@@ -133,6 +143,11 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             return false;
         }
         var vsync = SDL_GL_SetSwapInterval(1);
+        int stencil, samples;
+        SDL_GL_GetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, &stencil);
+        SDL_GL_GetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, &samples);
+        stencilBits = stencil;
+        sampleCount = samples;
         // Under GLX, Skia must not find the EGL entry points, or it takes the context for EGL.
         var glx = SDL_GetCurrentVideoDriver() == "x11";
         glInterface = GRGlInterface.CreateOpenGl(name =>
@@ -148,7 +163,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             app.Log.Info("Skia cannot draw with this OpenGL.");
             return false;
         }
-        app.Log.Info($"Drawing with OpenGL{(vsync ? ", in step with the display" : "")}.");
+        app.Log.Info($"Drawing with OpenGL ({stencilBits} stencil bits{(vsync ? ", in step with the display" : "")}).");
         return true;
     }
 
@@ -323,7 +338,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     {
         if (glSurface == null)
         {
-            renderTarget = new GRBackendRenderTarget(pixelWidth, pixelHeight, 0, 8, new GRGlFramebufferInfo(0, GlRgba8));
+            renderTarget = new GRBackendRenderTarget(pixelWidth, pixelHeight, sampleCount, stencilBits, new GRGlFramebufferInfo(0, GlRgba8));
             glSurface = SKSurface.Create(gpu, renderTarget, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
             if (glSurface == null)
             {
