@@ -39,6 +39,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     private bool running;
     private double framePeriod = 1.0 / 60;
     private string title = WindowTitle;
+    private string? pendingShot;
 
     private DesktopHost(Application app, DesktopOptions options, QuitSignal signal)
     {
@@ -263,11 +264,11 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             if (!running || signal.Requested)
                 break;
             var start = clock.Elapsed.TotalSeconds;
-            app.Tick(start - last);
-            last = start;
             frames++;
             if (options.ScreenshotAfter == frames && options.ScreenshotPath is { } shot)
                 pendingShot = shot;
+            app.Tick(start - last);
+            last = start;
             if (options.QuitAfter is { } quitAfter && frames >= quitAfter)
                 running = false;
             // With vsync the swap has already waited for the display; otherwise wait out the period.
@@ -277,8 +278,6 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
         }
         app.Draw = null;
     }
-
-    private string? pendingShot;
 
     private void Handle(in SDL_Event e)
     {

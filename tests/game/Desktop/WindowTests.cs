@@ -1,0 +1,104 @@
+using System.Numerics;
+using Brindlemoss.Desktop;
+using Brindlemoss.Engine;
+using Brindlemoss.Harness;
+using Brindlemoss.Scenes;
+using SDL;
+using static SDL.SDL3;
+
+namespace Brindlemoss.Game.Tests.Desktop;
+
+/// <summary>SDL keeps one state per process, so the window tests take turns.</summary>
+[CollectionDefinition(nameof(WindowCollection), DisableParallelization = true)]
+public sealed class WindowCollection;
+
+/// <summary>
+/// The real window host on SDL's off-screen video driver, which needs no display: it draws on
+/// the software surface, takes events pushed into SDL's queue and runs the real frame loop.
+/// </summary>
+[Collection(nameof(WindowCollection))]
+public sealed unsafe class WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brindlemoss-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests()
+    {
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        Assert.True(SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS), SDL_GetError());
+    }
+
+    public void Dispose()
+    {
+        SDL_Quit();
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, true);
+    }
+
+    private static void Push(SDL_Event e) => SDL_PushEvent(&e);
+
+    private static void Click(Vector2 point)
+    {
+        Push(new SDL_Event { motion = new SDL_MouseMotionEvent { type = SDL_EventType.SDL_EVENT_MOUSE_MOTION, x = point.X, y = point.Y } });
+        foreach (var down in new[] { true, false })
+        {
+            Push(new SDL_Event
+            {
+                button = new SDL_MouseButtonEvent
+                {
+                    type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
+                    button = 1,
+                    down = down,
+                    x = point.X,
+                    y = point.Y,
+                },
+            });
+        }
+    }
+
+    [Fact]
+    public void The_window_draws_the_scene_answers_the_mouse_and_saves_the_driver_picture()
+    {
+        var shot = Path.Combine(folder, "window.png");
+        var options = new DesktopOptions { Width = 540, Height = 960, ScreenshotAfter = 5, ScreenshotPath = shot, QuitAfter = 8 };
+        using var app = new Application(new ApplicationOptions { DataFolder = folder, ContentFolder = ResourceStore.FindContentFolder(), Width = 540, Height = 960 });
+        var errors = new List<string>();
+        app.Log.AddSink(e =>
+        {
+            if (e.Level == LogLevel.Error)
+                errors.Add(e.Message);
+        });
+        using var signal = new QuitSignal();
+        using var host = DesktopHost.Open(app, options, signal, software: true);
+        GameScenes.Register(app);
+        using (app.Enter())
+            app.Scenes.LoadNow(GameScenes.First);
+        Assert.Equal((540, 960), (app.Screen.Width, app.Screen.Height));
+
+        using (var driver = new GameDriver())
+        {
+            Click(driver.ScreenPointOf(driver.Find("PlayButton")));
+            driver.Tap("PlayButton");
+            driver.Advance(3 * GameDriver.FrameTime);
+            driver.Screenshot(Path.Combine(folder, "driver.png"));
+        }
+
+        host.Run();
+
+        Assert.Empty(errors);
+        Assert.Equal(1, app.Scenes.FindFirst<PressCounter>()!.Presses);
+        var d = PictureComparison.Compare(shot, Path.Combine(folder, "driver.png"), tolerance: 2);
+        Assert.True(d.DifferentPixels == 0, $"{d.DifferentPixels} pixels differ (largest {d.LargestChannelDifference})");
+    }
+
+    [Fact]
+    public void The_window_follows_a_resize_and_closing_ends_the_loop()
+    {
+        using var app = new Application(new ApplicationOptions { DataFolder = folder, Width = 540, Height = 960 });
+        using var signal = new QuitSignal();
+        using var host = DesktopHost.Open(app, new DesktopOptions { Width = 300, Height = 500, QuitAfter = 600 }, signal, software: true);
+        Assert.Equal((300, 500), (app.Screen.Width, app.Screen.Height));
+        Push(new SDL_Event { window = new SDL_WindowEvent { type = SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED } });
+        host.Run();
+        Assert.True(app.Time.FrameCount < 600);
+    }
+}
