@@ -91,7 +91,7 @@ public sealed unsafe class WindowTests : IDisposable
     }
 
     [Fact]
-    public void The_window_follows_a_resize_and_closing_ends_the_loop()
+    public void The_window_opens_at_the_asked_size_and_closing_ends_the_loop()
     {
         using var app = new Application(new ApplicationOptions { DataFolder = folder, Width = 540, Height = 960 });
         using var signal = new QuitSignal();
