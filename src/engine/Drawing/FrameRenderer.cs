@@ -44,7 +44,7 @@ public static class FrameRenderer
     /// <summary>Draws a frame into a new picture of the screen's size.</summary>
     public static SKImage RenderToImage(Application app)
     {
-        var info = new SKImageInfo(app.Screen.Width, app.Screen.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(app.Screen.Width, app.Screen.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         Render(app, surface.Canvas);
         return surface.Snapshot();
@@ -166,6 +166,11 @@ public static class FrameRenderer
                 {
                     ctx.App.Log.Exception(e, $"drawing {g.GetType().Name} on '{o.Path}'");
                 }
+            }
+            else if (c is Renderer r && r.IsActiveAndEnabled)
+            {
+                // Lines and particles inside a canvas draw in its order, under its masks and groups.
+                DrawRenderer(ctx, r);
             }
         }
         for (var i = 0; i < t.ChildCount; i++)

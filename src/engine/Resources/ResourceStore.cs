@@ -146,13 +146,16 @@ public sealed class ResourceStore
             .Order(StringComparer.Ordinal);
     }
 
-    /// <summary>Looks for "content" beside the program and then in each folder above it.</summary>
+    /// <summary>A file that marks the shipped content folder, so that a folder that merely has the same name is passed over.</summary>
+    public const string ContentMarker = "content.json";
+
+    /// <summary>Looks for the content folder (marked by <see cref="ContentMarker"/>) beside the program and then in each folder above it.</summary>
     public static string? FindContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate))
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(candidate, ContentMarker)))
                 return candidate;
         }
         return null;

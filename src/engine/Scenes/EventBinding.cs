@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -53,7 +54,7 @@ public sealed class PersistentCall
 /// An event with authored calls (cloned with their object) and run-time listeners (closures,
 /// not cloned). Listeners are called in order: authored first.
 /// </summary>
-public class EventBinding
+public class EventBinding : IEnumerable<PersistentCall>
 {
     private readonly List<Action> listeners = [];
 
@@ -72,6 +73,10 @@ public class EventBinding
 
     public int ListenerCount => listeners.Count + Calls.Count;
 
+    public IEnumerator<PersistentCall> GetEnumerator() => Calls.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
     public void Invoke()
     {
         foreach (var c in Calls.ToArray())
@@ -82,7 +87,7 @@ public class EventBinding
 }
 
 /// <summary>An event whose listeners receive a value.</summary>
-public class EventBinding<T>
+public class EventBinding<T> : IEnumerable<PersistentCall>
 {
     private readonly List<Action<T>> listeners = [];
 
@@ -95,6 +100,10 @@ public class EventBinding<T>
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
 
     public void RemoveAllListeners() => listeners.Clear();
+
+    public IEnumerator<PersistentCall> GetEnumerator() => Calls.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     public void Invoke(T value)
     {

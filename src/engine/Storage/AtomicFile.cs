@@ -5,8 +5,15 @@ namespace Brindlemoss.Engine;
 /// <summary>Writes a file so that a crash at any moment leaves either the whole old file or the whole new one.</summary>
 public static class AtomicFile
 {
-    /// <summary>Test hook: called at each step of a write with the step's name; throw from it to simulate a failure.</summary>
-    public static Action<string>? FaultInjector { get; set; }
+    /// <summary>Test hook, per thread: called at each step of a write with the step's name; throw from it to simulate a failure.</summary>
+    public static Action<string>? FaultInjector
+    {
+        get => faultInjector;
+        set => faultInjector = value;
+    }
+
+    [ThreadStatic]
+    private static Action<string>? faultInjector;
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 

@@ -1,0 +1,44 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Platform;
+using Brindlemoss.Platform.Locale;
+using Brindlemoss.Scenes;
+using Brindlemoss.Screens.Notifications;
+using Brindlemoss.Structure;
+using Gantrel.Helper;
+using Gantrel.Localisation;
+using Stowpad;
+
+namespace Brindlemoss;
+
+/// <summary>What the host knows when it starts the game.</summary>
+public sealed record GameStartOptions
+{
+    public PlatformOptions Platform { get; init; } = new();
+
+    /// <summary>The pass phrase of the scrambled preferences, from the game's settings.</summary>
+    public string? PreferencesPassPhrase { get; init; }
+}
+
+/// <summary>
+/// Puts one game together on an application: the platform services, the scenes and templates, and
+/// the connections between the layers. The desktop host and the test harness both start here.
+/// </summary>
+public static class GameStart
+{
+    public static void Configure(Application app, GameStartOptions options)
+    {
+        using var _ = app.Enter();
+        PlatformServices.RegisterDefaults(app, options.Platform);
+        var passPhrase = options.PreferencesPassPhrase;
+        SecurePlayerJSONPrefs.ConfiguredDefault = () => passPhrase;
+        GameTemplates.Register();
+        GameScenes.Register(app);
+
+        GameClock.Now = () => DateTimeUtils.Now;
+        var locale = app.Services.Get<ILocale>();
+        CustomGameManager.DeviceCountry = () => locale.CountryCode;
+        LocaliseText.SystemLanguage = () => locale.SystemLanguage;
+        Gantrel.Localisation.Components.LocaliseText.ApplyFont = text => text.Font = GeneralUtils.FontForCurrentLanguage(text.Style);
+        LocalNotifications.ConnectReminders();
+    }
+}

@@ -1,0 +1,74 @@
+namespace Gantrel.Messaging;
+
+/// <summary>
+/// The message bus: handlers per message class name, and a queue pumped once per frame by the
+/// game manager. Delivery walks the live handler list, so a handler added during a delivery is
+/// reached by it, and one removed at or before the current place shifts the rest forward.
+/// </summary>
+public sealed class Messenger
+{
+    /// <summary>A handler: true means handled (it ends a send-to-first delivery).</summary>
+    public delegate bool MessageListenerDelegate(BaseMessage message);
+
+    private readonly Dictionary<string, List<MessageListenerDelegate>> listeners = new(StringComparer.Ordinal);
+    private readonly Queue<BaseMessage> messageQueue = new();
+
+    public int QueueCount => messageQueue.Count;
+
+    public void AddListener(Type messageType, MessageListenerDelegate handler)
+    {
+        if (!listeners.TryGetValue(messageType.Name, out var list))
+            listeners[messageType.Name] = list = [];
+        list.Add(handler);
+    }
+
+    public void AddListener<T>(MessageListenerDelegate handler)
+        where T : BaseMessage => AddListener(typeof(T), handler);
+
+    /// <summary>Removes the first entry equal to the handler (same target and method); nothing when absent or when the class never had a list.</summary>
+    public void RemoveListener(Type messageType, MessageListenerDelegate handler)
+    {
+        if (!listeners.TryGetValue(messageType.Name, out var list))
+            return;
+        var index = list.IndexOf(handler);
+        if (index >= 0)
+            list.RemoveAt(index);
+    }
+
+    public void RemoveListener<T>(MessageListenerDelegate handler)
+        where T : BaseMessage => RemoveListener(typeof(T), handler);
+
+    /// <summary>Queues the message when its class has (or had) a listener; otherwise drops it and returns false.</summary>
+    public bool QueueMessage(BaseMessage message)
+    {
+        if (!listeners.ContainsKey(message.Name))
+            return false;
+        messageQueue.Enqueue(message);
+        return true;
+    }
+
+    /// <summary>Delivers the message now; false when its class never had a listener.</summary>
+    public bool TriggerMessage(BaseMessage message)
+    {
+        if (!listeners.TryGetValue(message.Name, out var list))
+            return false;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var handled = list[i](message);
+            if (message.SendMode == SendModeType.SendToFirst && handled)
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>Delivers queued messages, including those queued meanwhile, until the queue is empty.</summary>
+    public void ProcessQueue()
+    {
+        while (messageQueue.Count > 0)
+        {
+            // A failing handler ends this pump; the message is gone but the rest stay queued.
+            var message = messageQueue.Dequeue();
+            TriggerMessage(message);
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Scenes.Dialogs;
+
+namespace Brindlemoss.Scenes;
+
+/// <summary>Registers the game's templates under their resource paths.</summary>
+public static class GameTemplates
+{
+    private static int registered;
+
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1)
+            return;
+        ResourceStore.RegisterTemplate(GeneralMessageDialog.Path, GeneralMessageDialog.Build);
+    }
+}

@@ -1,0 +1,56 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Scenes.Kit;
+using Brindlemoss.Screens.Menu;
+using Brindlemoss.Structure;
+using Gantrel.Localisation.Components;
+
+namespace Brindlemoss.Scenes.Menu;
+
+/// <summary>The main menu: the title on a wooden sign, a large Play, the pig in the meadow.</summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+
+    public static IEnumerable<SceneObject> Build()
+    {
+        yield return SceneParts.MainCamera();
+        yield return SceneParts.GameManager();
+        yield return new SceneObject("LevelController", new LevelController());
+
+        var pig = new SceneObject("Pig")
+        {
+            RectSpec.At(0.5f, 0, -300, 250, 300, 234),
+            new Image { Sprite = Sprites.Get("Characters/PigTrot1"), PreserveAspect = true, RaycastTarget = false },
+            new FrameAnimation
+            {
+                Frames = [Sprites.Get("Characters/PigTrot1"), Sprites.Get("Characters/PigTrot2"), Sprites.Get("Characters/PigTrot3"), Sprites.Get("Characters/PigTrot2")],
+                FramesPerSecond = 7,
+            },
+        };
+        var controller = new MenuController { PigContainer = pig };
+        var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
+        play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
+
+        yield return new SceneObject("Canvas")
+        {
+            new Canvas(),
+            controller,
+            Garden.Build(),
+            new SceneObject("Container")
+            {
+                RectSpec.Column(0.5f, 0, 1080),
+                new SceneObject("TopBar")
+                {
+                    RectSpec.Row(1, -Theme.Margin, 130, Theme.Margin, Theme.Margin, pivotY: 1),
+                    CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
+                },
+                Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
+                play,
+                pig,
+            },
+        };
+        yield return SceneParts.Dialogs();
+        yield return SceneParts.LoadingOverlay();
+    }
+}

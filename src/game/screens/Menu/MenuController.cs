@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.Animations;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Preferences;
+using Gantrel.SceneObjects.Components;
+
+namespace Brindlemoss.Screens.Menu;
+
+/// <summary>
+/// The main menu: where Play leads (straight into the first unplayed level, or to the level list),
+/// the count of menu visits, and the mascot trotting across the meadow.
+/// </summary>
+public class MenuController : Singleton<MenuController>
+{
+    private Vector3 pigHome;
+
+    /// <summary>True when the menu was opened as a cold start; cleared by the first Play.</summary>
+    public bool ColdStart { get; private set; }
+
+    /// <summary>The mascot; it carries a frame animation that holds still while it turns.</summary>
+    public SceneObject? PigContainer { get; set; }
+
+    /// <summary>Where the mascot trots to, in world units.</summary>
+    public Vector3 PigTarget { get; set; } = new(1.2f, -3, 0);
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        var showBanner = PreferencesFactory.GetInt(Constants.KeyShowBannerOnMainMenuScreen, 0);
+        var noAds = PreferencesFactory.GetInt(Constants.KeyNoAds, 0);
+        if (showBanner <= 0 || noAds == 1)
+        {
+            ColdStart = true;
+            Increment(Constants.KeyCountMainMenuColdStart);
+        }
+        else
+        {
+            PreferencesFactory.DeleteKey(Constants.KeyShowBannerOnMainMenuScreen);
+            Increment(Constants.KeyCountMainMenuClicks);
+        }
+        AnimatePig();
+    }
+
+    private static void Increment(string key) => PreferencesFactory.SetInt(key, PreferencesFactory.GetInt(key, 0) + 1);
+
+    /// <summary>Bound to the Play button.</summary>
+    public void Play()
+    {
+        if (ColdStart && PreferencesFactory.GetInt(Constants.KeyNoAds, 0) != 1)
+        {
+            ColdStart = false;
+            if (PreferencesFactory.GetInt(Constants.KeyShowTutorial, 0) == 0)
+                PreferencesFactory.SetInt(Constants.KeyShowTutorial, 1);
+        }
+        NextScene();
+    }
+
+    /// <summary>Into the first unplayed level when there is one, else to the level list.</summary>
+    public void NextScene()
+    {
+        if (LevelController.FirstUnplayedLevel() is { } level && GameManager.Instance is { } gm)
+        {
+            gm.Levels.Selected = level;
+            GameManager.LoadSceneWithTransitions("Game");
+        }
+        else
+        {
+            GameManager.LoadSceneWithTransitions("Levels");
+        }
+    }
+
+    /// <summary>The mascot trots to its target, turns, trots home, turns back, for as long as the menu lives.</summary>
+    public void AnimatePig()
+    {
+        if (PigContainer is not { IsAlive: true } pig)
+            return;
+        pigHome = pig.Transform.Position;
+        pig.Transform.MoveTo(PigTarget with { Z = pigHome.Z }, 3f).SetEase(Ease.Linear).OnComplete(ReversePig);
+    }
+
+    public void ReversePig()
+    {
+        if (PigContainer is not { IsAlive: true } pig)
+            return;
+        var frames = pig.GetComponentInChildren<Scenes.Kit.FrameAnimation>();
+        if (frames != null)
+            frames.Speed = 0;
+        var face = pig.Transform;
+        Tweens.Float(1, -1, 0.2f, x => face.LocalScale = new Vector3(x, 1, 1), pig).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (frames != null)
+                frames.Speed = 1;
+            face.MoveTo(pigHome, 5f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                face.LocalScale = Vector3.One;
+                AnimatePig();
+            });
+        });
+    }
+}

@@ -1,0 +1,74 @@
+using Brindlemoss.Engine;
+
+namespace Brindlemoss.Structure;
+
+/// <summary>
+/// The game's outside accounts and links: advert ids, share links and the invitation image.
+/// The host may replace <see cref="Current"/> with values from its own configuration; the
+/// defaults point at the game's own domain.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>The languages whose share links are their own.</summary>
+    public static readonly string[] ShareLanguages = ["Bulgarian", "Macedonian", "Serbian", "Croatian", "Montenegro", "Slovak", "Bosnian", "Brazil", "Portuguese"];
+
+    private static readonly GameSettings Default = new();
+
+    private static readonly AppLocal<GameSettings> Slot = new(() => Default);
+
+    /// <summary>The settings of the running game.</summary>
+    public static GameSettings Current
+    {
+        get => Slot.Value ?? Default;
+        set => Slot.Value = value;
+    }
+
+    public const string Site = "https://brindlemoss.example";
+
+    public string AdColonyAppID { get; init; } = "brindlemoss-app";
+
+    public string AdColonyInterstitialZoneID { get; init; } = "brindlemoss-interstitial";
+
+    public string AdColonyCoinsRewardZone { get; init; } = "brindlemoss-coins";
+
+    public string AdColonyDoubleDailyBonus { get; init; } = "brindlemoss-daily-double";
+
+    public string AdColonyFreeLife { get; init; } = "brindlemoss-free-life";
+
+    public string AdColonyDoubleCoins { get; init; } = "brindlemoss-double-coins";
+
+    public string AdMobUnitIdBanner { get; init; } = "brindlemoss-banner";
+
+    public string AdMobUnitIdInterstitial { get; init; } = "brindlemoss-interstitial";
+
+    public string AdMobUnitIdRewardedVideo { get; init; } = "brindlemoss-rewarded";
+
+    public string EngineAdsGameId { get; init; } = "brindlemoss-game";
+
+    /// <summary>The generic share link.</summary>
+    public string ShareURL { get; init; } = Site + "/share";
+
+    /// <summary>The picture shown with invitations.</summary>
+    public string ShareImageURL { get; init; } = Site + "/images/share.png";
+
+    /// <summary>
+    /// Per language with links of its own: five links, for the codes 1 to 4 and for every other
+    /// code in the fifth place.
+    /// </summary>
+    public IReadOnlyDictionary<string, string[]> ShareLinksByLanguage { get; init; } = DefaultLanguageLinks();
+
+    /// <summary>For any other language: the links of the codes 1 to 4 (other codes give <see cref="ShareURL"/>).</summary>
+    public string[] DefaultShareLinks { get; init; } = ChannelLinks(Site + "/share")[..4];
+
+    private static Dictionary<string, string[]> DefaultLanguageLinks()
+    {
+        var map = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var language in ShareLanguages)
+            map[language] = ChannelLinks(Site + "/share/" + language.ToLowerInvariant());
+        return map;
+    }
+
+    // In the order of the share codes 1 to 4, then the link of every other code.
+    private static string[] ChannelLinks(string root) =>
+        [root + "/feed", root + "/native", root + "/link", root + "/ask", root + "/facebook"];
+}

@@ -1,0 +1,20 @@
+namespace Brindlemoss.Platform.Network;
+
+/// <summary>Whether the game can reach the network services it needs right now.</summary>
+public interface IReachability
+{
+    /// <summary>The latest known answer; cheap enough to read every frame.</summary>
+    bool IsReachable { get; }
+}
+
+/// <summary>The answer of a machine that is told to stay offline.</summary>
+public sealed class OfflineReachability : IReachability
+{
+    public bool IsReachable => false;
+}
+
+/// <summary>A fixed answer that a test can change.</summary>
+public sealed class FixedReachability(bool reachable) : IReachability
+{
+    public bool IsReachable { get; set; } = reachable;
+}

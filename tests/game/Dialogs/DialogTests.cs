@@ -1,0 +1,130 @@
+using System.Numerics;
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Game.Tests.Framework;
+using Brindlemoss.Scenes;
+using Gantrel.Localisation.ObjectModel;
+using Gantrel.Preferences;
+using Gantrel.SceneObjects;
+using Gantrel.UI.Dialogs;
+
+namespace Brindlemoss.Game.Tests.Dialogs;
+
+public sealed class DialogScene : IDisposable
+{
+    public DialogScene()
+    {
+        GameTemplates.Register();
+        Fixture = new AppFixture();
+        App.Scenes.Active.Add(new SceneObject("Main Camera", new Camera()) { Tag = "MainCamera" });
+        App.Scenes.Active.Add(new SceneObject("Canvas", new Canvas()) { new SceneObject("DialogManager") { RectSpec.Fill(), new DialogManager() } });
+        Frames(2);
+    }
+
+    public AppFixture Fixture { get; }
+
+    public Application App => Fixture.App;
+
+    public DialogManager Manager => DialogManager.Instance!;
+
+    public void Frames(int n, double step = 1 / 60.0)
+    {
+        for (var i = 0; i < n; i++)
+            App.Tick(step);
+    }
+
+    /// <summary>Clicks the centre of an object through the real pointer path.</summary>
+    public void Click(SceneObject target)
+    {
+        var cam = Camera.Main!;
+        var p = cam.WorldToScreenPoint(target.Transform.TransformPoint(target.Transform.Rect.Center).WithZ(0));
+        var hits = FrameRenderer.HitTest(App, p);
+        Assert.True(hits.Count > 0 && hits[0].Transform.IsChildOf(target.Transform), $"'{target.Name}' is covered or hidden at {p}.");
+        App.Input.Enqueue(new PointerMoveEvent(p));
+        App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, true));
+        Frames(1);
+        App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, false));
+        Frames(1);
+    }
+
+    public void Dispose() => Fixture.Dispose();
+}
+
+public class DialogTests
+{
+    [Theory]
+    [InlineData(DialogInstance.DialogButtonsType.Ok, new[] { "Button.Ok" }, 0, DialogInstance.DialogResultType.Ok)]
+    [InlineData(DialogInstance.DialogButtonsType.OkCancel, new[] { "Button.Ok", "Button.Cancel" }, 1, DialogInstance.DialogResultType.Cancel)]
+    [InlineData(DialogInstance.DialogButtonsType.Cancel, new[] { "Button.Cancel" }, 0, DialogInstance.DialogResultType.Cancel)]
+    [InlineData(DialogInstance.DialogButtonsType.YesNo, new[] { "Button.Yes", "Button.No" }, 0, DialogInstance.DialogResultType.Yes)]
+    [InlineData(DialogInstance.DialogButtonsType.YesNo, new[] { "Button.Yes", "Button.No" }, 1, DialogInstance.DialogResultType.No)]
+    public void Every_button_set_is_drawn_and_works_by_pointer(DialogInstance.DialogButtonsType set, string[] keys, int pick, DialogInstance.DialogResultType expected)
+    {
+        using var s = new DialogScene();
+        DialogInstance? closed = null;
+        var dialog = s.Manager.Show(titleKey: "GeneralMessage.Info.Title", text: "Some words for the dialog", doneCallback: d => closed = d, buttons: set)!;
+        s.Frames(30);
+        Assert.Equal(1, s.Manager.Count);
+        var buttons = dialog.SceneObject.Walk(false).Where(o => o.Name.StartsWith("TextButton:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(keys, buttons.Select(b => b.Name["TextButton:".Length..]));
+        FrameRenderer.SavePng(s.App, Path.Combine(Path.GetTempPath(), $"bm-dialog-{set}.png"));
+        s.Click(buttons[pick]);
+        s.Frames(30);
+        Assert.Same(dialog, closed);
+        Assert.Equal(expected, dialog.DialogResult);
+        Assert.Equal(0, s.Manager.Count);
+        Assert.False(dialog.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void Text_buttons_report_their_index_and_the_close_button_cancels()
+    {
+        using var s = new DialogScene();
+        var dialog = s.Manager.Create()!;
+        dialog.Show(text: "Pick one", buttons: DialogInstance.DialogButtonsType.Text, buttonText: [LocalisableText.CreateNonLocalised("A"), LocalisableText.CreateNonLocalised("B"), LocalisableText.CreateNonLocalised("C")]);
+        s.Frames(30);
+        var third = dialog.SceneObject.Walk(false).Single(o => o.Name == "TextButton:C");
+        s.Click(third);
+        s.Frames(30);
+        Assert.Equal(DialogInstance.DialogResultType.Custom, dialog.DialogResult);
+        Assert.Equal(2, dialog.DialogResultCustom);
+
+        var second = s.Manager.Show(text: "Close me")!;
+        s.Frames(30);
+        s.Click(SceneObjectHelper.GetChildNamedSceneObject(second.SceneObject, "CloseButton")!);
+        s.Frames(30);
+        Assert.Equal(DialogInstance.DialogResultType.Cancel, second.DialogResult);
+    }
+
+    [Fact]
+    public void Closing_twice_calls_back_and_counts_down_once_and_the_back_key_reaches_only_the_top_dialog()
+    {
+        using var s = new DialogScene();
+        var calls = 0;
+        var lower = s.Manager.Show(text: "lower", doneCallback: _ => calls += 100)!;
+        var upper = s.Manager.Show(text: "upper", doneCallback: _ => calls++)!;
+        s.Frames(20);
+        upper.Done();
+        upper.Done();
+        s.Frames(30);
+        Assert.Equal(1, calls);
+        Assert.Equal(1, s.Manager.Count);
+        var again = s.Manager.Show(text: "again")!;
+        s.Frames(20);
+        s.App.Input.Enqueue(new KeyEvent(Key.Escape, true, false, KeyModifiers.None));
+        s.Frames(1);
+        s.App.Input.Enqueue(new KeyEvent(Key.Escape, false, false, KeyModifiers.None));
+        s.Frames(30);
+        Assert.False(again.IsShown);
+        Assert.True(lower.IsShown);
+    }
+
+    [Fact]
+    public void Show_once_opens_one_dialog_and_the_mark_survives_a_restart()
+    {
+        using var s = new DialogScene();
+        Assert.NotNull(s.Manager.ShowOnce("Welcome", text: "hi"));
+        Assert.Null(s.Manager.ShowOnce("Welcome", text: "hi"));
+        Assert.Contains("\"GeneralMessage.Welcome\":1", File.ReadAllText(s.Fixture.PrefsFile), StringComparison.Ordinal);
+    }
+}
