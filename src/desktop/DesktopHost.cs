@@ -20,6 +20,9 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
 
     private const int GlRgba8 = 0x8058;
 
+    /// <summary>The frame length of a run that saves a frame, the same as the test driver's.</summary>
+    private const double FixedFrame = 1.0 / 60;
+
     private readonly Application app;
     private readonly DesktopOptions options;
     private readonly QuitSignal signal;
@@ -267,7 +270,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             frames++;
             if (options.ScreenshotAfter == frames && options.ScreenshotPath is { } shot)
                 pendingShot = shot;
-            app.Tick(start - last);
+            app.Tick(options.ScreenshotAfter != null ? FixedFrame : start - last);
             last = start;
             if (options.QuitAfter is { } quitAfter && frames >= quitAfter)
                 running = false;

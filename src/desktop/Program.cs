@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Platform;
 using Brindlemoss.Scenes;
 using SDL;
 using static SDL.SDL3;
@@ -73,9 +74,13 @@ public static class Program
     private static int RunWithVideo(DesktopOptions options, string dataFolder, QuitSignal signal)
     {
         using var fileLog = new FileLog(Path.Combine(dataFolder, "brindlemoss.log"));
+        // A run that saves a frame for an automated check is made reproducible: a seeded random
+        // source, frames of exactly 1/60 s and scenes built by the next frame.
+        var capture = options.ScreenshotAfter != null;
         var app = new Application(new ApplicationOptions
         {
             DataFolder = dataFolder,
+            Seed = capture ? 1 : null,
             ContentFolder = FindContent(),
             Width = options.Width ?? 540,
             Height = options.Height ?? 960,
@@ -83,6 +88,7 @@ public static class Program
             IsDebugBuild = true,
 #endif
         });
+        app.Scenes.BuildInBackground = !capture;
         app.Log.AddSink(Logger.ConsoleSink);
         app.Log.AddSink(fileLog.Write);
         app.Log.Info($"Brindlemoss starting; data in {dataFolder}");
@@ -106,7 +112,11 @@ public static class Program
         app.Services.Register<IClipboard>(new SdlClipboard());
         app.Services.Register<IWindowHost>(host);
 
-        GameScenes.Register(app);
+        GameStart.Configure(app, new GameStartOptions
+        {
+            Platform = new PlatformOptions { Offline = options.Offline, ServerAddress = options.Server is { } server ? new Uri(server) : null },
+        });
+        app.Scenes.Loaded += scene => app.Log.Info($"Scene {scene.Name} is showing.");
         app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
         using (app.Enter())
             app.Scenes.LoadNow(GameScenes.First);

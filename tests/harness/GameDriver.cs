@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brindlemoss.Engine;
+using Brindlemoss.Platform;
+using Brindlemoss.Platform.Clock;
+using Brindlemoss.Platform.Locale;
 using Brindlemoss.Scenes;
 
 namespace Brindlemoss.Harness;
@@ -7,12 +10,17 @@ namespace Brindlemoss.Harness;
 /// <summary>
 /// Runs the real game without a window, as a player would play it: on a data folder of its own
 /// (deleted on dispose unless given), with a manual clock that moves in 1/60 s frames and a seeded
-/// random source. Pointer actions go through the input queue and the same hit testing as the
-/// window. Any error the game logs fails the next driver call, or the dispose.
+/// random source. The game is put together as the desktop does it, but offline, in English and
+/// on a wall clock that moves only with the frames. Pointer actions go through the input queue and
+/// the same hit testing as the window. Any error the game logs fails the next driver call, or the
+/// dispose.
 /// </summary>
 public sealed partial class GameDriver : IDisposable
 {
     public const double FrameTime = 1.0 / 60;
+
+    /// <summary>The wall clock's time when a driver starts.</summary>
+    public static readonly DateTimeOffset StartTime = new(2026, 12, 18, 15, 4, 5, TimeSpan.Zero);
 
     private readonly bool ownsFolder;
     private readonly Lock gate = new();
@@ -22,6 +30,7 @@ public sealed partial class GameDriver : IDisposable
 
     public GameDriver(int width = 540, int height = 960, int seed = 1, string? dataFolder = null, string startScene = GameScenes.First)
     {
+        Clock = new ManualTimeProvider(StartTime);
         Width = width;
         Height = height;
         Seed = seed;
@@ -44,6 +53,9 @@ public sealed partial class GameDriver : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>The wall and monotonic clock the game sees; it moves with <see cref="Advance"/> and survives a restart.</summary>
+    public ManualTimeProvider Clock { get; }
+
     public HeadlessWindow Window { get; private set; } = new();
 
     public MemoryClipboard Clipboard { get; private set; } = new();
@@ -63,15 +75,17 @@ public sealed partial class GameDriver : IDisposable
             IsDebugBuild = true,
         });
         app.Log.AddSink(Record);
+        app.Scenes.BuildInBackground = false;
         Window = new HeadlessWindow();
         Clipboard = new MemoryClipboard();
         app.Services.Register<IWindowHost>(Window);
         app.Services.Register<IClipboard>(Clipboard);
-        using (app.Enter())
+        GameStart.Configure(app, new GameStartOptions
         {
-            GameScenes.Register(app);
+            Platform = new PlatformOptions { Offline = true, Time = Clock, Locale = new FixedLocale("gb", "English") },
+        });
+        using (app.Enter())
             app.Scenes.LoadNow(StartScene);
-        }
         return app;
     }
 
@@ -107,8 +121,27 @@ public sealed partial class GameDriver : IDisposable
         ThrowIfErrors();
         var frames = seconds <= 0 ? 0 : Math.Max(1, (int)Math.Round(seconds / FrameTime));
         for (var i = 0; i < frames; i++)
-            App.Tick(FrameTime);
+            Tick();
         ThrowIfErrors();
+    }
+
+    /// <summary>Runs frames until the named scene is the active one; fails after the given time.</summary>
+    public void AdvanceToScene(string scene, double atMostSeconds = 10)
+    {
+        ThrowIfErrors();
+        for (var t = 0.0; App.Scenes.Active.Name != scene; t += FrameTime)
+        {
+            if (t >= atMostSeconds)
+                throw new PlayerActionException($"The scene '{scene}' did not come within {atMostSeconds} s; '{App.Scenes.Active.Name}' is showing.");
+            Tick();
+            ThrowIfErrors();
+        }
+    }
+
+    private void Tick()
+    {
+        Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+        App.Tick(FrameTime);
     }
 
     /// <summary>Runs one frame.</summary>
@@ -241,7 +274,7 @@ public sealed partial class GameDriver : IDisposable
     {
         ThrowIfErrors();
         App.Input.Enqueue(e);
-        App.Tick(FrameTime);
+        Tick();
         ThrowIfErrors();
     }
 

@@ -140,9 +140,27 @@ public sealed class SceneManager
             op.Complete();
             return op;
         }
-        op.Building = Task.Run(() => builder().ToList());
+        op.Building = BuildInBackground ? Task.Run(() => builder().ToList()) : BuildNow(builder);
         pending.Add(op);
         return op;
+    }
+
+    /// <summary>
+    /// Whether <see cref="LoadAsync"/> builds on a worker (the default). A test driver turns it
+    /// off so that a background load is done by the next frame, whatever the machine's speed.
+    /// </summary>
+    public bool BuildInBackground { get; set; } = true;
+
+    private static Task<List<SceneObject>> BuildNow(SceneBuilder builder)
+    {
+        try
+        {
+            return Task.FromResult(builder().ToList());
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<List<SceneObject>>(e);
+        }
     }
 
     /// <summary>Loads a scene at once, outside a frame; used by hosts and tests to start.</summary>

@@ -24,7 +24,7 @@ public class WindowPictureTests
     public void The_window_draws_what_the_driver_draws()
     {
         var windowPicture = Environment.GetEnvironmentVariable(WindowPictureFactAttribute.Variable)!;
-        var frames = int.Parse(Environment.GetEnvironmentVariable("BRINDLEMOSS_WINDOW_FRAMES") ?? "10", System.Globalization.CultureInfo.InvariantCulture);
+        var frames = int.Parse(Environment.GetEnvironmentVariable("BRINDLEMOSS_WINDOW_FRAMES") ?? "1", System.Globalization.CultureInfo.InvariantCulture);
         using var window = PictureComparison.Load(windowPicture);
         using var game = new GameDriver(window.Width, window.Height);
         game.Advance(frames * GameDriver.FrameTime);

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Brindlemoss.Desktop;
 using Brindlemoss.Engine;
+using Brindlemoss.Game.Tests.Scenes;
 using Brindlemoss.Harness;
+using Brindlemoss.Platform;
+using Brindlemoss.Platform.Locale;
 using Brindlemoss.Scenes;
+using Brindlemoss.Scenes.Menu;
 using SDL;
 using static SDL.SDL3;
 
@@ -55,45 +59,73 @@ public sealed unsafe class WindowTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_window_draws_the_scene_answers_the_mouse_and_saves_the_driver_picture()
+    private Application NewGame(int? seed = 1)
     {
-        var shot = Path.Combine(folder, "window.png");
-        var options = new DesktopOptions { Width = 540, Height = 960, ScreenshotAfter = 5, ScreenshotPath = shot, QuitAfter = 8 };
-        using var app = new Application(new ApplicationOptions { DataFolder = folder, ContentFolder = ResourceStore.FindContentFolder(), Width = 540, Height = 960 });
-        var errors = new List<string>();
+        var app = new Application(new ApplicationOptions { DataFolder = folder, ContentFolder = ResourceStore.FindContentFolder(), Width = 540, Height = 960, Seed = seed });
+        app.Scenes.BuildInBackground = false;
         app.Log.AddSink(e =>
         {
             if (e.Level == LogLevel.Error)
                 errors.Add(e.Message);
         });
-        using var signal = new QuitSignal();
-        using var host = DesktopHost.Open(app, options, signal, software: true);
-        GameScenes.Register(app);
-        using (app.Enter())
-            app.Scenes.LoadNow(GameScenes.First);
-        Assert.Equal((540, 960), (app.Screen.Width, app.Screen.Height));
+        return app;
+    }
 
+    private readonly List<string> errors = [];
+
+    private static void Configure(Application app, string scene)
+    {
+        GameStart.Configure(app, new GameStartOptions { Platform = new PlatformOptions { Offline = true, Locale = new FixedLocale("gb", "English") } });
+        StandInScenes.RegisterMissing(app);
+        using (app.Enter())
+            app.Scenes.LoadNow(scene);
+    }
+
+    // The first frame: the splash, before the menu takes over.
+    private const int Frames = 1;
+
+    [Fact]
+    public void The_window_draws_what_the_driver_draws()
+    {
+        var shot = Path.Combine(folder, "window.png");
+        using var app = NewGame();
+        using var signal = new QuitSignal();
+        using var host = DesktopHost.Open(app, new DesktopOptions { Width = 540, Height = 960, ScreenshotAfter = Frames, ScreenshotPath = shot, QuitAfter = Frames }, signal, software: true);
+        Configure(app, GameScenes.First);
+        host.Run();
+        Assert.Empty(errors);
+
+        using var driver = new GameDriver();
+        driver.Advance(Frames * GameDriver.FrameTime);
+        var driverShot = Path.Combine(folder, "driver.png");
+        driver.Screenshot(driverShot);
+        var d = PictureComparison.Compare(shot, driverShot, tolerance: 2);
+        Assert.True(d.DifferentPixels == 0, $"{d.DifferentPixels} pixels differ (largest {d.LargestChannelDifference})");
+    }
+
+    [Fact]
+    public void A_click_in_the_window_presses_play()
+    {
+        Vector2 play;
         using (var driver = new GameDriver())
         {
-            Click(driver.ScreenPointOf(driver.Find("PlayButton")));
-            driver.Tap("PlayButton");
-            driver.Advance(3 * GameDriver.FrameTime);
-            driver.Screenshot(Path.Combine(folder, "driver.png"));
+            driver.AdvanceToScene(MenuScene.Name);
+            play = driver.ScreenPointOf(driver.Find("PlayButton"));
         }
-
+        using var app = NewGame();
+        using var signal = new QuitSignal();
+        using var host = DesktopHost.Open(app, new DesktopOptions { Width = 540, Height = 960, QuitAfter = 30 }, signal, software: true);
+        Configure(app, MenuScene.Name);
+        Click(play);
         host.Run();
-
         Assert.Empty(errors);
-        Assert.Equal(1, app.Scenes.FindFirst<PressCounter>()!.Presses);
-        var d = PictureComparison.Compare(shot, Path.Combine(folder, "driver.png"), tolerance: 2);
-        Assert.True(d.DifferentPixels == 0, $"{d.DifferentPixels} pixels differ (largest {d.LargestChannelDifference})");
+        Assert.Contains(app.Scenes.Active.Name, StandInScenes.AfterMenu);
     }
 
     [Fact]
     public void The_window_opens_at_the_asked_size_and_closing_ends_the_loop()
     {
-        using var app = new Application(new ApplicationOptions { DataFolder = folder, Width = 540, Height = 960 });
+        using var app = NewGame();
         using var signal = new QuitSignal();
         using var host = DesktopHost.Open(app, new DesktopOptions { Width = 300, Height = 500, QuitAfter = 600 }, signal, software: true);
         Assert.Equal((300, 500), (app.Screen.Width, app.Screen.Height));

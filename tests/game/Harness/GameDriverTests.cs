@@ -12,6 +12,7 @@ public class GameDriverTests
     public void Tap_fails_when_the_target_is_hidden_covered_or_missing()
     {
         using var game = new GameDriver();
+        game.AdvanceToScene("Menu");
         var button = game.Find("PlayButton");
 
         Assert.Throws<PlayerActionException>(() => game.Tap("NoSuchThing"));
@@ -48,6 +49,7 @@ public class GameDriverTests
         using (var game = new GameDriver())
         {
             folder = game.DataFolder;
+            game.AdvanceToScene("Menu");
             var firstApp = game.App;
             var quitRan = false;
             firstApp.AddQuitHook(() => quitRan = true);
@@ -56,36 +58,36 @@ public class GameDriverTests
             Assert.True(quitRan);
             Assert.NotSame(firstApp, game.App);
             Assert.Equal("yes", game.App.Prefs.GetString("kept"));
-            Assert.Equal("Play", game.Find("Label").GetComponent<Text>()!.Value);
+            Assert.Equal("Splash", game.App.Scenes.Active.Name);
         }
         Assert.False(Directory.Exists(folder));
     }
 
     [Fact]
-    public void Advance_moves_the_clock_in_sixtieths()
+    public void Advance_moves_both_clocks_in_sixtieths()
     {
         using var game = new GameDriver();
         game.Advance(1);
         Assert.Equal(60, game.App.Time.FrameCount);
         Assert.Equal(1.0, game.App.Time.UnscaledTime, 3);
+        Assert.Equal(GameDriver.StartTime.AddSeconds(1), game.Clock.GetUtcNow(), TimeSpan.FromMilliseconds(1));
     }
 
     [Fact]
-    public void Screenshot_saves_the_scene_at_the_driver_size()
+    public void The_same_frames_give_the_same_picture()
     {
-        using var game = new GameDriver(width: 360, height: 640);
-        var path = Path.Combine(game.DataFolder, "shot.png");
-        game.Frame();
-        game.Screenshot(path);
-        using var picture = PictureComparison.Load(path);
+        using var a = new GameDriver(width: 360, height: 640);
+        using var b = new GameDriver(width: 360, height: 640);
+        a.Advance(1.5);
+        b.Advance(1.5);
+        var pathA = Path.Combine(a.DataFolder, "shot.png");
+        var pathB = Path.Combine(b.DataFolder, "shot.png");
+        a.Screenshot(pathA);
+        b.Screenshot(pathB);
+        using var picture = PictureComparison.Load(pathA);
         Assert.Equal((360, 640), (picture.Width, picture.Height));
-        var centre = game.ScreenPointOf(game.Find("PlayButton"));
-        // Left of the label, still on the button.
-        var onButton = picture.GetPixel((int)centre.X - 80, (int)centre.Y);
-        Assert.Equal(SplashColour(Brindlemoss.Scenes.SplashScene.ButtonIdle), onButton);
+        Assert.Equal(0, PictureComparison.Compare(pathA, pathB, tolerance: 0).DifferentPixels);
     }
-
-    private static SKColor SplashColour(Color c) => DrawContext.ToSk(c);
 
     [Fact]
     public void Picture_comparison_counts_pixels_beyond_the_tolerance()
