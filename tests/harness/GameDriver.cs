@@ -19,6 +19,12 @@ public sealed partial class GameDriver : IDisposable
 {
     public const double FrameTime = 1.0 / 60;
 
+    /// <summary>
+    /// The pass phrase of the scrambled preferences. It is still held process-wide, so it is the
+    /// one the other test fixtures set: drivers running beside them must not change it.
+    /// </summary>
+    public const string PreferencesPassPhrase = "Qz7rLp2b.Wdx";
+
     /// <summary>The wall clock's time when a driver starts.</summary>
     public static readonly DateTimeOffset StartTime = new(2026, 12, 18, 15, 4, 5, TimeSpan.Zero);
 
@@ -82,6 +88,7 @@ public sealed partial class GameDriver : IDisposable
         app.Services.Register<IClipboard>(Clipboard);
         GameStart.Configure(app, new GameStartOptions
         {
+            PreferencesPassPhrase = PreferencesPassPhrase,
             Platform = new PlatformOptions { Offline = true, Time = Clock, Locale = new FixedLocale("gb", "English") },
         });
         using (app.Enter())
