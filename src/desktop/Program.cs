@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Engine.Audio;
 using Brindlemoss.Platform;
 using Brindlemoss.Scenes;
 using SDL;
@@ -109,6 +110,14 @@ public static class Program
 
         signal.Wake = host.WakeUp;
         using var audio = SdlAudioOutput.Open(app.Log);
+        var mixer = AudioMixer.For(app);
+        if (audio.IsOpen)
+        {
+            mixer.AttachOutput();
+            audio.Source = new MixerFeed(mixer);
+        }
+        else
+            mixer.UseNullOutput(audio.FailureReason ?? "unknown");
         app.Services.Register<IClipboard>(new SdlClipboard());
         app.Services.Register<IWindowHost>(host);
 
@@ -132,6 +141,11 @@ public static class Program
     }
 
     private const string EngineInfoVersion = "0.1";
+
+    private sealed class MixerFeed(AudioMixer mixer) : IAudioSource
+    {
+        public void Mix(Span<float> interleavedStereo, int sampleRate) => mixer.Mix(interleavedStereo, sampleRate);
+    }
 
     private static string? FindContent()
     {

@@ -8,7 +8,7 @@ namespace Brindlemoss.Desktop;
 
 /// <summary>
 /// The sound device: a stereo float stream at 48 kHz whose callback pulls samples from the
-/// <see cref="Source"/>. Without a device it logs one line and stays silent.
+/// <see cref="Source"/>. Without a device it stays silent and says why in <see cref="FailureReason"/>.
 /// </summary>
 public sealed unsafe class SdlAudioOutput : IDisposable
 {
@@ -26,6 +26,9 @@ public sealed unsafe class SdlAudioOutput : IDisposable
 
     public bool IsOpen => stream != null;
 
+    /// <summary>Why no device could be opened; null when one is open.</summary>
+    public string? FailureReason { get; private set; }
+
     public static SdlAudioOutput Open(Logger log)
     {
         var output = new SdlAudioOutput(log);
@@ -38,7 +41,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
         QuietAlsa();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            log.Info($"No sound device ({SDL_GetError()}); the game plays silently.");
+            FailureReason = SDL_GetError();
             return;
         }
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = SampleRate };
@@ -46,7 +49,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
         stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
         if (stream == null)
         {
-            log.Info($"No sound device ({SDL_GetError()}); the game plays silently.");
+            FailureReason = SDL_GetError();
             self.Free();
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             return;
