@@ -35,6 +35,9 @@ public sealed record DesktopOptions
 
     public bool Offline { get; init; }
 
+    /// <summary>The pass phrase that scrambles the saved game (a setting; never shown or logged).</summary>
+    public string? PreferencesPassPhrase { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Draws without OpenGL even when it is there (for checking the fallback).</summary>
@@ -63,7 +66,7 @@ public sealed record DesktopOptions
     }
 
     // Options that every source may set; the hidden ones are for the command line only.
-    private static readonly string[] Public = ["data-dir", "size", "server", "offline"];
+    private static readonly string[] Public = ["data-dir", "size", "server", "offline", "preferences-pass-phrase"];
     private static readonly string[] Flags = ["offline", "help", "software"];
     private static readonly string[] Valued = ["data-dir", "size", "server", "screenshot-after", "quit-after"];
 
@@ -136,6 +139,7 @@ public sealed record DesktopOptions
         var options = new DesktopOptions
         {
             DataDir = v.GetValueOrDefault("data-dir") is { Length: > 0 } d ? d : null,
+            PreferencesPassPhrase = v.GetValueOrDefault("preferences-pass-phrase"),
             Server = v.GetValueOrDefault("server"),
             Offline = v.TryGetValue("offline", out var off) && ParseBool("offline", off),
             Help = v.TryGetValue("help", out var help) && ParseBool("help", help),

@@ -124,6 +124,7 @@ public static class Program
         GameStart.Configure(app, new GameStartOptions
         {
             Platform = new PlatformOptions { Offline = options.Offline, ServerAddress = options.Server is { } server ? new Uri(server) : null },
+            PreferencesPassPhrase = options.PreferencesPassPhrase,
         });
         app.Scenes.Loaded += scene => app.Log.Info($"Scene {scene.Name} is showing.");
         app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
