@@ -138,7 +138,7 @@ public partial class GameController
 
     private void RefreshHintPrices()
     {
-        if (boosts?.Transform.Find("Word/Price")?.SceneObject.GetComponent<Text>() is { } price)
+        if (boosts?.Transform.Find("Word/Tag/Price")?.SceneObject.GetComponent<Text>() is { } price)
             price.Value = WordHintPrice().ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 

@@ -269,6 +269,7 @@ public partial class GameController : Singleton<GameController>
             }
         }
         ShowPrompts();
+        RefreshHintPrices();
         PlayMusic();
         if (!singleWordTable && boardContainer != null)
             Invoke(() => FixSizesProcess(boardContainer), 0.01f);

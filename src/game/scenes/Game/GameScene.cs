@@ -21,7 +21,7 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>Height of a word-table slot in canvas pixels; the table is scaled down to fit its frame.</summary>
-    public const float SlotSize = 104;
+    public const float SlotSize = 150;
 
     public static IEnumerable<SceneObject> Build()
     {
@@ -75,7 +75,7 @@ public static class GameScene
         lady.SetActive(false);
         var gardener = new SceneObject("Gardener")
         {
-            RectSpec.At(1, 0, -20, 40, 230, 361, 1, 0),
+            RectSpec.At(0, 0, 10, 20, 210, 330, 0, 0),
             new Image { Sprite = Sprites.Get("Characters/Gardener"), PreserveAspect = true, RaycastTarget = false },
             new Gardener { Calm = Sprites.Get("Characters/Gardener"), Cheer = Sprites.Get("Characters/GardenerCheer") },
         };
@@ -102,6 +102,7 @@ public static class GameScene
             new Canvas(),
             board,
             Garden.Build(clouds: true, hillsHeight: 700),
+            gardener,
             new SceneObject("Container")
             {
                 RectSpec.Column(0.5f, 0, 1080),
@@ -120,8 +121,7 @@ public static class GameScene
                 frame,
                 pageText,
                 preview,
-                gardener,
-                new SceneObject("Stump") { RectSpec.At(0.5f, 0, 0, 90, 820, 747, 0.5f, 0), new Image { Sprite = Sprites.Get("Board/Stump"), PreserveAspect = true, RaycastTarget = false } },
+                new SceneObject("Stump") { RectSpec.At(0.5f, 0, 0, 100, 780, 711, 0.5f, 0), new Image { Sprite = Sprites.Get("Board/Stump"), PreserveAspect = true, RaycastTarget = false } },
                 Controls(board),
                 table,
                 line,
@@ -182,12 +182,12 @@ public static class GameScene
     // Shuffle to the left of the stump; the letter and word hints, with their prices, to the right.
     private static SceneObject Controls(GameController board)
     {
-        var shuffle = Widgets.RoundButton("ShuffleButton", RectSpec.At(0, 0, 70, 520, 150, 162, 0, 0), "Shuffle", "Blue");
+        var shuffle = Widgets.RoundButton("ShuffleButton", RectSpec.At(0, 0, 60, 720, 150, 162, 0, 0), "Shuffle", "Blue");
         shuffle.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.ShuffleCharacters)));
         var letterHint = HintButton("First", "HintLetter", Constants.HintPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, board);
         var wordHint = HintButton("Word", "HintWord", "", 3, board);
-        letterHint.Add(RectSpec.At(1, 0, -70, 640, 150, 162, 1, 0));
-        wordHint.Add(RectSpec.At(1, 0, -70, 420, 150, 162, 1, 0));
+        letterHint.Add(RectSpec.At(1, 0, -60, 720, 150, 162, 1, 0));
+        wordHint.Add(RectSpec.At(1, 0, -60, 460, 150, 162, 1, 0));
         return new SceneObject("SinglePlayerMenu")
         {
             RectSpec.Fill(),
