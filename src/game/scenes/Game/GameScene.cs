@@ -224,7 +224,8 @@ public static class GameScene
             new SceneObject("Draggable")
             {
                 RectSpec.Centered(0, 0, 10, 10),
-                new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true },
+                // 0.6 world units at the reference size: the collider lives in canvas pixels and scales with the canvas.
+                new BoxCollider2D { Size = new Vector2(0.6f, 0.6f) * EngineInfo.PixelsPerUnit, IsTrigger = true },
                 new PressGesture(),
                 new ReleaseGesture(),
                 new TransformGesture { Threshold = 0 },
