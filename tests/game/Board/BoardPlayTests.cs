@@ -80,3 +80,27 @@ public class BoardPlayTests
         }
     }
 }
+
+public class TutorialTests
+{
+    [Fact]
+    public void The_first_play_from_the_menu_shows_how_to_play_and_its_pages_close_it()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Tap("PlayButton");
+        d.AdvanceToScene("Game");
+        d.Advance(1);
+        var dialog = d.Find("HowToPlay");
+        var folder = Environment.GetEnvironmentVariable("BRINDLEMOSS_PICTURES");
+        if (!string.IsNullOrEmpty(folder))
+            d.Screenshot(Path.Combine(folder, "how-to-play.png"));
+        for (var i = 0; i < 4; i++)
+        {
+            d.Tap("NextButton");
+            d.Advance(1);
+        }
+        Assert.False(dialog.IsAlive);
+        Assert.Equal(2, Gantrel.Preferences.PreferencesFactory.GetInt("ShowTutorial"));
+    }
+}
