@@ -13,5 +13,6 @@ public static class GameTemplates
         if (Interlocked.Exchange(ref registered, 1) == 1)
             return;
         ResourceStore.RegisterTemplate(GeneralMessageDialog.Path, GeneralMessageDialog.Build);
+        ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
     }
 }
