@@ -444,9 +444,9 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>
         purchaseParent = button.Transform.Parent;
         purchasePosition = button.Transform.Position;
         purchaseIndex = button.Transform.SiblingIndex;
-        // Above the frame, so the coins are seen landing on it.
+        // Above the dimmer and under the frame, so it stays bright where it shows.
         button.Transform.SetParent(target.Transform, true);
-        button.Transform.SetAsLastSibling();
+        button.Transform.SiblingIndex = 1;
     }
 
     private void ReturnPurchaseButton()

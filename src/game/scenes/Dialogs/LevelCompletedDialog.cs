@@ -25,7 +25,7 @@ public static class LevelCompletedDialog
     {
         var dialog = new DialogInstance();
         var screen = new LevelCompleted { ShowStars = true };
-        var root = DialogFrame.Build(LevelCompleted.TemplateName, dialog, 1560, out var content);
+        var root = DialogFrame.Build(LevelCompleted.TemplateName, dialog, 1420, out var content);
         root.Add(screen);
 
         // The frame's ribbon carries the level's name; its close button leaves for the level list.
