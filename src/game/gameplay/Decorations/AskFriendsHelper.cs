@@ -10,9 +10,6 @@ namespace Brindlemoss.Gameplay.Decorations;
 /// <summary>The daily reward for asking friends for help: 25 coins, at most four times a day.</summary>
 public static class AskFriendsHelper
 {
-    /// <summary>Flies coins to the counter, which credits them; connected by the fly-ins. Without it the coins are credited at once.</summary>
-    public static Action<int>? CoinsFlyIn { get; set; }
-
     private static DateTime LastDate()
     {
         var now = GameClock.Now();
@@ -47,10 +44,8 @@ public static class AskFriendsHelper
         var paid = false;
         if (LastDate().Date == now.Date && n < Constants.AskFriendsPerDay)
         {
-            if (CoinsFlyIn is { } fly)
-                fly(Constants.AskFriendsCoins);
-            else
-                GameManager.Instance?.Player?.AddCoins(Constants.AskFriendsCoins);
+            // The fly-in credits the coins when it lands (or at once where the scene has none).
+            Brindlemoss.Gameplay.FlyIns.FlyIn.Coins(Constants.AskFriendsCoins, System.Numerics.Vector3.Zero, null, showAnimation: false);
             paid = true;
         }
         PreferencesFactory.SetInt(Constants.KeyAskFriendsTotal, n + 1);

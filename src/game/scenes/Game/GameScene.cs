@@ -94,6 +94,7 @@ public static class GameScene
         board.CurrentLevelText = levelText.GetComponent<Text>();
         board.PageText = pageText.GetComponent<Text>();
 
+        var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 300, 110, 1, 0.5f));
         var quit = Widgets.RoundButton("QuitButton", RectSpec.At(0, 0.5f, 0, 0, 124, 134, 0, 0.5f), "Back");
         quit.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.MainMenu)));
 
@@ -116,7 +117,7 @@ public static class GameScene
                         new Image { Sprite = Sprites.UI("SignLevel"), Type = ImageType.Sliced, RaycastTarget = false },
                         levelText,
                     },
-                    CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 300, 110, 1, 0.5f)),
+                    coins,
                 },
                 frame,
                 pageText,
@@ -132,6 +133,7 @@ public static class GameScene
             },
         };
         yield return SceneParts.Dialogs();
+        yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
     }
 
