@@ -1,0 +1,59 @@
+using Gantrel.Billing.Messages;
+using Gantrel.GameStructure.Characters.ObjectModel;
+using Gantrel.GameStructure.GameItems.Components.AbstractClasses;
+using Gantrel.GameStructure.GameItems.ObjectModel;
+using Gantrel.Messaging;
+
+namespace Gantrel.GameStructure.Characters.Components;
+
+public class CharacterButton : GameItemButton<Character>
+{
+    private bool purchaseListening;
+
+    public CharacterButton()
+        : base("Character")
+    {
+    }
+
+    public override GameItemManager<Character, GameItem>? GetGameItemManager() => GameManager.Instance?.Characters;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        purchaseListening = GameManager.SafeAddListener<CharacterPurchasedMessage>(OnPurchased);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (purchaseListening)
+            GameManager.SafeRemoveListener<CharacterPurchasedMessage>(OnPurchased);
+        purchaseListening = false;
+    }
+
+    private bool OnPurchased(BaseMessage message)
+    {
+        UnlockIfNumberMatches(((CharacterPurchasedMessage)message).CharacterNumber);
+        return true;
+    }
+}
+
+public class UnlockCharacterButton() : UnlockGameItemButton<Character>("Character")
+{
+    public override GameItemManager<Character, GameItem>? GetGameItemManager() => GameManager.Instance?.Characters;
+}
+
+public class BuyCharacterButton() : BuyGameItemButton<Character>("Character")
+{
+    public override GameItemManager<Character, GameItem>? GetGameItemManager() => GameManager.Instance?.Characters;
+}
+
+public class CreateCharacterButtons : CreateGameItemButtons<CharacterButton, Character>
+{
+    public override GameItemManager<Character, GameItem>? GetGameItemManager() => GameManager.Instance?.Characters;
+}
+
+public class CharacterGameItemContext : GameItemContextBase
+{
+    public override IBaseGameItemManager? GetIBaseGameItemManager() => GameManager.Instance is { IsInitialised: true } m ? m.Characters : null;
+}
