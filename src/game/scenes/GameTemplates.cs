@@ -15,5 +15,6 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(GeneralMessageDialog.Path, GeneralMessageDialog.Build);
         ResourceStore.RegisterTemplate(GameOverDialog.Path, GameOverDialog.Build);
         ResourceStore.RegisterTemplate(LanguageDialog.Path, LanguageDialog.Build);
+        ResourceStore.RegisterTemplate(GameItemDialog.Path, GameItemDialog.Build);
     }
 }

@@ -64,6 +64,9 @@ public sealed class GameItemDialogSettings
 /// <summary>The dialog steps the item, unlock and buy buttons share.</summary>
 public static class GameItemDialogs
 {
+    /// <summary>The dialog template of the item buttons; a game without one gets the general message.</summary>
+    public const string TemplateName = "GameItemMessage";
+
     /// <summary>A text formatted with the item's name, description and value to unlock; empty comes back as none.</summary>
     public static string? Format(LocalisableText? text, GameItem? item)
     {
@@ -101,7 +104,7 @@ public static class GameItemDialogs
     {
         if (DialogManager.Instance is not { } manager)
             return null;
-        var dialog = manager.Create(null, null, settings.ContentTemplate, null, 1);
+        var dialog = manager.Create(null, TemplateName, settings.ContentTemplate, null, 1);
         if (dialog == null)
             return null;
         if (settings.ContentAnimatorController != null && dialog.ContentAnimator is Brindlemoss.Engine.Animations.Animator animator)
