@@ -153,6 +153,8 @@ public class GameOver : Singleton<GameOver>
             GameHelper.ProcessCurrentLevelComplete();
         }
 
+        if (level != null)
+            SetText("ph_Title", level.Name);
         SetText("AchievementText", LocaliseText.Format(LocalisationBase + ".Achievement", score, level?.Name ?? ""));
 
         Activate(Child("Stars"), ShowStars);

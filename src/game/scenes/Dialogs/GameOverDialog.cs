@@ -39,12 +39,12 @@ public static class GameOverDialog
         var title = root.Walk(true).First(o => o.Name == "ph_Title");
         title.GetComponent<Text>()!.Value = "";
 
-        var retry = Widgets.Button("Retry", RectSpec.Centered(0, 0, 340, 150), "Button.Retry", style: ButtonStyle.Blue, icon: "Refresh");
+        var retry = Widgets.Button("Retry", RectSpec.Centered(0, 0, 380, 150), "Button.Retry", style: ButtonStyle.Blue, icon: "Refresh", textSize: 46);
         retry.GetComponent<Button>()!.OnClick.Add((gameOver, nameof(GameOver.Retry)));
-        retry.Add(new LayoutElement { PreferredWidth = 340, PreferredHeight = 150 });
-        var next = Widgets.Button("Continue", RectSpec.Centered(0, 0, 400, 150), "Button.Continue", icon: "PlayLight");
+        retry.Add(new LayoutElement { PreferredWidth = 380, PreferredHeight = 150 });
+        var next = Widgets.Button("Continue", RectSpec.Centered(0, 0, 380, 150), "Button.Continue", icon: "PlayLight", textSize: 46);
         next.GetComponent<Button>()!.OnClick.Add((gameOver, nameof(GameOver.Continue)));
-        next.Add(new LayoutElement { PreferredWidth = 400, PreferredHeight = 150 });
+        next.Add(new LayoutElement { PreferredWidth = 380, PreferredHeight = 150 });
 
         content.Add(Widgets.ButtonLabel("Won", RectSpec.Row(1, -60, 110), "GameOver.Won", size: 80, outline: Theme.LabelOutline));
         content.Add(Widgets.ButtonLabel("Lost", RectSpec.Row(1, -60, 110), "GameOver.Lost", size: 80, outline: Color.FromHex("#8A2A12")));
@@ -71,7 +71,7 @@ public static class GameOverDialog
         content.Add(new SceneObject("Buttons")
         {
             RectSpec.Row(0, 75, 150),
-            new HorizontalLayoutGroup { Spacing = Theme.Gap * 2, ChildAlignment = TextAnchor.MiddleCenter },
+            new HorizontalLayoutGroup { Spacing = Theme.Gap, ChildAlignment = TextAnchor.MiddleCenter },
             retry,
             next,
         });

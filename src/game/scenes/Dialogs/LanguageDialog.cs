@@ -66,16 +66,33 @@ public static class LanguageDialog
             controller.LanguageObjects.Add(row);
             page!.Add(row);
         }
-        var snap = new VerticalScrollSnap { Content = pages.Transform };
+        var dots = new SceneObject("Pagination")
+        {
+            RectSpec.Row(0, 20, 44),
+            new HorizontalLayoutGroup { Spacing = Theme.Gap, ChildAlignment = TextAnchor.MiddleCenter },
+        };
+        for (var p = 0; p < pages.Transform.ChildCount; p++)
+        {
+            var active = Widgets.Picture("On", RectSpec.Fill(), Sprites.UI("PageDotActive"));
+            dots.Add(new SceneObject("Dot" + p)
+            {
+                new LayoutElement { PreferredWidth = 40, PreferredHeight = 44 },
+                new Image { Sprite = Sprites.UI("PageDot"), RaycastTarget = true },
+                new Toggle { Graphic = active.GetComponent<Image>() },
+                active,
+            });
+        }
+        var snap = new VerticalScrollSnap { Content = pages.Transform, Pagination = dots.Transform };
         controller.ScrollSnap = snap;
         var list = new SceneObject("List")
         {
-            RectSpec.Fill(0, 60, 0, 40),
+            RectSpec.Fill(0, 90, 0, 30),
             new Mask(),
             snap,
             pages,
         };
         content.Add(list);
+        content.Add(dots);
         // The controller sits on the shown part, so it only takes the back key while the list is open.
         content.Transform.Parent.Parent!.SceneObject.Add(controller);
         return root;
