@@ -2,9 +2,9 @@ using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Game.Tests.Structure;
 using Gantrel.Localisation;
-using LanguageController = Gantrel.Localisation.Components.LanguageController;
 using Gantrel.SceneObjects;
 using Gantrel.UI.Dialogs;
+using LanguageController = Gantrel.Localisation.Components.LanguageController;
 
 namespace Brindlemoss.Game.Tests.Dialogs;
 

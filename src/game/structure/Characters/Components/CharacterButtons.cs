@@ -2,13 +2,11 @@ using Gantrel.Billing.Messages;
 using Gantrel.GameStructure.Characters.ObjectModel;
 using Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 using Gantrel.GameStructure.GameItems.ObjectModel;
-using Gantrel.Messaging;
 
 namespace Gantrel.GameStructure.Characters.Components;
 
 public class CharacterButton : GameItemButton<Character>
 {
-    private bool purchaseListening;
 
     public CharacterButton()
         : base("Character")
@@ -20,21 +18,7 @@ public class CharacterButton : GameItemButton<Character>
     protected override void OnCreate()
     {
         base.OnCreate();
-        purchaseListening = GameManager.SafeAddListener<CharacterPurchasedMessage>(OnPurchased);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (purchaseListening)
-            GameManager.SafeRemoveListener<CharacterPurchasedMessage>(OnPurchased);
-        purchaseListening = false;
-    }
-
-    private bool OnPurchased(BaseMessage message)
-    {
-        UnlockIfNumberMatches(((CharacterPurchasedMessage)message).CharacterNumber);
-        return true;
+        UnlockOnPurchase<CharacterPurchasedMessage>(m => m.CharacterNumber);
     }
 }
 

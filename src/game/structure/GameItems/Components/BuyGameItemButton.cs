@@ -1,9 +1,9 @@
 using Brindlemoss.Engine;
-using EngineAnimation = Brindlemoss.Engine.Animations.Animation;
 using Brindlemoss.Engine.UI;
 using Gantrel.Billing.Components;
 using Gantrel.GameStructure.GameItems.ObjectModel;
 using Gantrel.UI.Dialogs;
+using EngineAnimation = Brindlemoss.Engine.Animations.Animation;
 
 namespace Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 

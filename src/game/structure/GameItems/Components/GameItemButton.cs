@@ -40,6 +40,8 @@ public abstract class GameItemButton<T> : GameItemContextBaseRunnable<T>
     private GameItemManager<T, GameItem>? eventsOn;
     private bool listening;
     private bool coinsListening;
+    private Type? purchaseMessage;
+    private Messenger.MessageListenerDelegate? purchaseListener;
 
     protected GameItemButton(string localisationBase)
     {
@@ -170,6 +172,22 @@ public abstract class GameItemButton<T> : GameItemContextBaseRunnable<T>
         if (coinsListening)
             GameManager.SafeRemoveListener<PlayerCoinsChangedMessage>(OnPlayerCoinsChanged);
         listening = coinsListening = false;
+        if (purchaseMessage != null && purchaseListener != null)
+            GameManager.SafeRemoveListener(purchaseMessage, purchaseListener);
+        purchaseMessage = null;
+    }
+
+    /// <summary>From now until the button is destroyed, a purchase message naming this item's number unlocks it.</summary>
+    protected void UnlockOnPurchase<TMessage>(Func<TMessage, int> number)
+        where TMessage : BaseMessage
+    {
+        purchaseListener = message =>
+        {
+            UnlockIfNumberMatches(number((TMessage)message));
+            return true;
+        };
+        if (GameManager.SafeAddListener<TMessage>(purchaseListener))
+            purchaseMessage = typeof(TMessage);
     }
 
     public override void RunMethod(bool isStart) => SetupDisplay();

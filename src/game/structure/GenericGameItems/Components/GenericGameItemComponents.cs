@@ -2,7 +2,6 @@ using Gantrel.Billing.Messages;
 using Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 using Gantrel.GameStructure.GameItems.ObjectModel;
 using Gantrel.GameStructure.GenericGameItems.ObjectModel;
-using Gantrel.Messaging;
 using Gantrel.SceneObjects.Components;
 
 namespace Gantrel.GameStructure.GenericGameItems.Components;
@@ -38,7 +37,6 @@ public class GenericGameItemManager : SingletonPersistant<GenericGameItemManager
 
 public class GenericGameItemButton : GameItemButton<GenericGameItem>
 {
-    private bool purchaseListening;
 
     public GenericGameItemButton()
         : base("GenericGameItem")
@@ -50,21 +48,7 @@ public class GenericGameItemButton : GameItemButton<GenericGameItem>
     protected override void OnCreate()
     {
         base.OnCreate();
-        purchaseListening = GameManager.SafeAddListener<GenericGameItemPurchasedMessage>(OnPurchased);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (purchaseListening)
-            GameManager.SafeRemoveListener<GenericGameItemPurchasedMessage>(OnPurchased);
-        purchaseListening = false;
-    }
-
-    private bool OnPurchased(BaseMessage message)
-    {
-        UnlockIfNumberMatches(((GenericGameItemPurchasedMessage)message).Number);
-        return true;
+        UnlockOnPurchase<GenericGameItemPurchasedMessage>(m => m.Number);
     }
 }
 

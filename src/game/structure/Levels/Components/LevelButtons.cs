@@ -3,7 +3,6 @@ using Gantrel.Billing.Messages;
 using Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 using Gantrel.GameStructure.GameItems.ObjectModel;
 using Gantrel.GameStructure.Levels.ObjectModel;
-using Gantrel.Messaging;
 using Gantrel.SceneObjects;
 
 namespace Gantrel.GameStructure.Levels.Components;
@@ -14,7 +13,6 @@ public class LevelButton : GameItemButton<Level>
     private readonly SceneObject?[] starsWon = new SceneObject?[4];
     private readonly SceneObject?[] starsNotWon = new SceneObject?[4];
     private SceneObject? starsWonObject;
-    private bool purchaseListening;
 
     public LevelButton()
         : base("Level")
@@ -33,21 +31,7 @@ public class LevelButton : GameItemButton<Level>
             starsNotWon[n - 1] = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "Star" + n + "NotWon", true);
         }
         base.OnCreate();
-        purchaseListening = GameManager.SafeAddListener<LevelPurchasedMessage>(OnPurchased);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (purchaseListening)
-            GameManager.SafeRemoveListener<LevelPurchasedMessage>(OnPurchased);
-        purchaseListening = false;
-    }
-
-    private bool OnPurchased(BaseMessage message)
-    {
-        UnlockIfNumberMatches(((LevelPurchasedMessage)message).LevelNumber);
-        return true;
+        UnlockOnPurchase<LevelPurchasedMessage>(m => m.LevelNumber);
     }
 
     public override void SetupDisplay()

@@ -4,7 +4,6 @@ using Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 using Gantrel.GameStructure.GameItems.ObjectModel;
 using Gantrel.GameStructure.Levels.ObjectModel;
 using Gantrel.GameStructure.Worlds.ObjectModel;
-using Gantrel.Messaging;
 
 namespace Gantrel.GameStructure.Worlds.Components;
 
@@ -12,7 +11,6 @@ namespace Gantrel.GameStructure.Worlds.Components;
 public class WorldButton : GameItemButton<World>
 {
     private static readonly PropertyInfo LevelsProperty = typeof(GameManager).GetProperty(nameof(GameManager.Levels))!;
-    private bool purchaseListening;
 
     public WorldButton()
         : base("World")
@@ -24,21 +22,7 @@ public class WorldButton : GameItemButton<World>
     protected override void OnCreate()
     {
         base.OnCreate();
-        purchaseListening = GameManager.SafeAddListener<WorldPurchasedMessage>(OnPurchased);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (purchaseListening)
-            GameManager.SafeRemoveListener<WorldPurchasedMessage>(OnPurchased);
-        purchaseListening = false;
-    }
-
-    private bool OnPurchased(BaseMessage message)
-    {
-        UnlockIfNumberMatches(((WorldPurchasedMessage)message).WorldNumber);
-        return true;
+        UnlockOnPurchase<WorldPurchasedMessage>(m => m.WorldNumber);
     }
 
     public override void ClickUnlocked()
