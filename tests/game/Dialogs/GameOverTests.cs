@@ -109,4 +109,28 @@ public class GameOverTests
         Assert.Equal(["Menu"], loaded);
         Assert.Equal(1, s.App.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_level_manager_hook_makes_the_dialog_from_its_template_when_the_scene_has_none_and_a_hide_event_closes_it()
+    {
+        using var s = new ItemButtonsScene();
+        LevelManager.GameOverDialog = GameOver.ShowForLevel;
+        var runner = new LevelManager();
+        s.App.Scenes.Active.Add(new SceneObject("LevelManager", runner));
+        s.Frames(1);
+        runner.StartLevel();
+        runner.GameOver(true);
+        s.Frames(40);
+        var dialog = Assert.Single(s.Open);
+        Assert.NotNull(dialog.GetComponent<GameOver>());
+
+        var events = new AnimationEvents();
+        SceneObjectHelper.GetChildNamedSceneObject(dialog.SceneObject, "Stars")!.Add(events);
+        s.Frames(1);
+        events.HideObject();
+        s.Frames(10);
+        Assert.True(dialog.IsShown);
+        s.Frames(40);
+        Assert.False(dialog.SceneObject.IsAlive);
+    }
 }

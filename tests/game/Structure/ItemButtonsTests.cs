@@ -269,4 +269,35 @@ public class ItemButtonsTests
         s.Frames(1);
         Assert.Equal(CanPay, button.ValueToUnlockAmount.Color);
     }
+
+    [Fact]
+    public void A_buy_button_confirms_then_buys_turns_off_once_bought_and_says_so_when_there_is_nothing_to_buy()
+    {
+        using var s = new ItemButtonsScene("unlock.level.8");
+        var level = s.Manager.Levels.GetItem(8)!;
+        level.UnlockWithPayment = true;
+        BuyLevelButton Make(int number, float y)
+        {
+            var b = new BuyLevelButton();
+            b.Context.ContextMode = Gantrel.GameStructure.GameItems.ObjectModel.GameItemContext.ContextModeType.ByNumber;
+            b.Context.Number = number;
+            return s.Add(new SceneObject("Buy" + number) { RectSpec.Centered(0, y, 400, 160), new Image { RaycastTarget = true }, new Button(), b }, b);
+        }
+        var buy = Make(8, 300);
+        var none = Make(99, -300);
+        Assert.True(buy.GetComponent<Button>()!.Interactable);
+        Assert.False(none.GetComponent<Button>()!.Interactable);
+
+        s.ClickAndSettle(buy.SceneObject);
+        s.ClickAndSettle(s.TextButton(Assert.Single(s.Open), "Button.Ok"));
+        Assert.Equal(["unlock.level.8"], s.Store.Started);
+        s.Store.Complete("unlock.level.8");
+        s.Frames(2);
+        Assert.True(level.IsBought);
+        Assert.False(buy.GetComponent<Button>()!.Interactable);
+
+        none.Unlock();
+        s.Frames(30);
+        Assert.Equal("All items are already bought", SceneObjectHelper.GetChildComponentOnNamedSceneObject<Text>(Assert.Single(s.Open).SceneObject, "ph_Text", true)!.Value);
+    }
 }

@@ -24,7 +24,6 @@ public class GameOver : Singleton<GameOver>
     private static readonly AppLocal<Action?> RatingPromptHook = new();
     private static readonly AppLocal<Action?> ShareHook = new();
     private static readonly int[] StarBits = [1, 2, 4];
-    private Action<bool>? levelHook;
     private bool coinsListening;
     private float oldTimeScale = 1;
     private bool paused;
@@ -90,14 +89,29 @@ public class GameOver : Singleton<GameOver>
     {
         base.GameSetup();
         DialogInstance = GetComponent<DialogInstance>();
-        levelHook = won => Show(won);
-        LevelManager.GameOverDialog = levelHook;
+        LevelManager.GameOverDialog = ShowForLevel;
+    }
+
+    /// <summary>
+    /// Shows the game-over dialog of the scene, or one made from the "GameOver" template under the
+    /// dialog manager when the scene has none; the level manager's hook.
+    /// </summary>
+    public static void ShowForLevel(bool isWon)
+    {
+        if (Instance is { } shown)
+        {
+            shown.Show(isWon);
+            return;
+        }
+        var made = DialogManager.Instance?.Create("GameOver");
+        if (made?.GetComponent<GameOver>() is { } dialog)
+            dialog.Show(isWon);
+        else if (made != null)
+            SceneObject.Destroy(made.SceneObject);
     }
 
     public override void GameDestroy()
     {
-        if (LevelManager.GameOverDialog == levelHook)
-            LevelManager.GameOverDialog = null;
         if (paused && ResetTimeScale != ResetTimeScaleType.None)
             RestoreTimeScale();
         base.GameDestroy();

@@ -1,7 +1,9 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Gantrel.Billing.Components;
+using Gantrel.Billing.Messages;
 using Gantrel.GameStructure.GameItems.ObjectModel;
+using Gantrel.Messaging;
 using Gantrel.UI.Dialogs;
 using EngineAnimation = Brindlemoss.Engine.Animations.Animation;
 
@@ -15,6 +17,7 @@ public abstract class BuyGameItemButton<T> : GameItemContextBaseRunnable<T>
     private EngineAnimation? animation;
     private GameItemManager<T, GameItem>? eventsOn;
     private T? gameItemToBuy;
+    private bool purchaseListening;
 
     protected BuyGameItemButton(string localisationBase)
     {
@@ -51,6 +54,14 @@ public abstract class BuyGameItemButton<T> : GameItemContextBaseRunnable<T>
             manager.Unlocked += OnUnlocked;
             eventsOn = manager;
         }
+        // A completed purchase marks the item bought without raising the manager's event.
+        purchaseListening = GameManager.SafeAddListener<ItemPurchasedMessage>(OnPurchased);
+    }
+
+    private bool OnPurchased(BaseMessage message)
+    {
+        RunMethod(false);
+        return true;
     }
 
     protected override void OnDestroy()
@@ -59,6 +70,9 @@ public abstract class BuyGameItemButton<T> : GameItemContextBaseRunnable<T>
         if (eventsOn != null)
             eventsOn.Unlocked -= OnUnlocked;
         eventsOn = null;
+        if (purchaseListening)
+            GameManager.SafeRemoveListener<ItemPurchasedMessage>(OnPurchased);
+        purchaseListening = false;
     }
 
     private void OnUnlocked(T item)
