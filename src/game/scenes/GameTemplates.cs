@@ -16,5 +16,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(GameOverDialog.Path, GameOverDialog.Build);
         ResourceStore.RegisterTemplate(LanguageDialog.Path, LanguageDialog.Build);
         ResourceStore.RegisterTemplate(GameItemDialog.Path, GameItemDialog.Build);
+        ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
+        ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
     }
 }

@@ -29,6 +29,7 @@ public static class MenuScene
             },
         };
         var controller = new MenuController { PigContainer = pig };
+        var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f));
         var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
         play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
 
@@ -43,7 +44,7 @@ public static class MenuScene
                 new SceneObject("TopBar")
                 {
                     RectSpec.Row(1, -Theme.Margin, 130, Theme.Margin, Theme.Margin, pivotY: 1),
-                    CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
+                    coins,
                 },
                 Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
                 play,
@@ -51,6 +52,7 @@ public static class MenuScene
             },
         };
         yield return SceneParts.Dialogs();
+        yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
     }
 }
