@@ -13,5 +13,6 @@ public static class GameTemplates
         if (Interlocked.Exchange(ref registered, 1) == 1)
             return;
         ResourceStore.RegisterTemplate(GeneralMessageDialog.Path, GeneralMessageDialog.Build);
+        Online.OnlineTemplates.Register();
     }
 }

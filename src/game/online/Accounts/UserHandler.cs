@@ -45,6 +45,8 @@ public class UserHandler : Singleton<UserHandler>
 
     public void SetCallback(IUserActionsCallback? value) => callback = value;
 
+    public bool IsCallback(IUserActionsCallback value) => ReferenceEquals(callback, value);
+
     public static bool IsMailValid(string? text) => AccountRules.IsMailValid(text);
 
     public static bool IsUsernameValid(string? text) => AccountRules.IsDisplayNameValid(text);
