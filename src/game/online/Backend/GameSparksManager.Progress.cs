@@ -93,8 +93,10 @@ public partial class GameSparksManager
         var deviceDate = deviceText.Length > 0
             ? DateTimeUtils.FromPreferenceText(deviceText, now)
             : DateTimeUtils.FromPreferenceText(DateTimeUtils.ToPreferenceText(now), now);
+        // A device that never agreed on a snapshot takes the account's, even one stamped this very second.
         // A snapshot this device sent is its own even when the reply to the upload went missing.
-        if (snapshotDate == deviceDate || (snapshotText != null && SentDates().Contains(snapshotText)))
+        var agreed = deviceText.Length > 0 && snapshotDate == deviceDate;
+        if (agreed || (snapshotText != null && SentDates().Contains(snapshotText)))
             return;
 
         var before = JSONPrefs.String();
