@@ -266,7 +266,8 @@ public class UserHandler : Singleton<UserHandler>
         PreferencesFactory.Save();
         (GameManager.Instance as CustomGameManager)?.ResetGame();
         LevelController.Instance?.Reload();
-        GameManager.LoadSceneWithTransitions("Menu");
+        // This game's own fader: the shared scene-transition hook may belong to another game in the same process.
+        Brindlemoss.Engine.Animations.Transitions.Transitions.LoadScene(App, "Menu");
     }
 
     // ---- messages ----
