@@ -25,6 +25,9 @@ public class ProfileController : Component
 
     public SceneObject? StatsContainer { get; set; }
 
+    /// <summary>Says why the statistics are empty; hidden once a row is added.</summary>
+    public SceneObject? EmptyNote { get; set; }
+
     protected override void OnFirstFrame()
     {
         avatarImage = SceneObjectHelper.GetChildComponentOnNamedSceneObject<Image>(SceneObject, "AvatarImage", true);
@@ -85,6 +88,7 @@ public class ProfileController : Component
         SetText(row, "Wins", wins.ToString(CultureInfo.InvariantCulture));
         SetText(row, "Loses", losses.ToString(CultureInfo.InvariantCulture));
         row.SetActive(true);
+        EmptyNote?.SetActive(false);
     }
 
     private static void SetText(SceneObject row, string child, string value)

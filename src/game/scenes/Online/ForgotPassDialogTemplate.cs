@@ -14,7 +14,7 @@ public static class ForgotPassDialogTemplate
 
     public static SceneObject Build()
     {
-        var root = Brindlemoss.Scenes.Dialogs.DialogFrame.Build(AccountScreens.ForgotPass, new DialogInstance(), 900, out var content, sortingOrder: 110);
+        var root = Brindlemoss.Scenes.Dialogs.DialogFrame.Build(AccountScreens.ForgotPass, new DialogInstance(), 860, out var content, sortingOrder: 110);
         Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(root, "ph_Title", true)!.Add(new Gantrel.Localisation.Components.LocaliseText { Key = "Account.RecoverTitle" });
         content.Add(Widgets.Label("Explanation", RectSpec.Row(1, -60, 220, 0, 0, 1), key: "Account.RecoverText", size: 42));
         content.Add(TextField("EmailField", RectSpec.Row(1, -310, FieldHeight, 0, 0, 1), "Account.Email", ContentType.Email));

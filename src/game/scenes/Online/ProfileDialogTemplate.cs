@@ -19,7 +19,12 @@ public static class ProfileDialogTemplate
         var avatar = new SceneObject("Avatar")
         {
             RectSpec.At(0, 1, 0, -40, 260, 260, 0, 1),
-            new SceneObject("AvatarImage") { RectSpec.Fill(56, 56, 56, 56), new Image { Sprite = Sprites.Icon("Avatar"), PreserveAspect = true } },
+            new SceneObject("AvatarMask")
+            {
+                RectSpec.Fill(34, 34, 34, 34),
+                new Mask { CornerRadius = 200 },
+                new SceneObject("AvatarImage") { RectSpec.Fill(), new Image { Sprite = Sprites.Icon("Avatar") } },
+            },
             Widgets.Picture("Frame", RectSpec.Fill(), Sprites.UI("AvatarFrame")),
         };
         var change = Link("ChangeAvatarButton", RectSpec.At(0, 1, 0, -310, 260, 90, 0, 1), "Profile.ChangePicture", controller, nameof(ProfileController.AvatarChangeButton));
@@ -39,6 +44,9 @@ public static class ProfileDialogTemplate
         var stats = ScrollList("StatsList", RectSpec.Fill(0, 380, 0, 560), out var rows, 8);
         rows.Name = "Stats";
         controller.StatsContainer = rows;
+        var noStats = Widgets.Label("NoStats", RectSpec.Fill(40, 20, 40, 20), key: "Profile.NoStats", size: 42, color: Color.FromHex("#7A5230"));
+        stats.Add(noStats);
+        controller.EmptyNote = noStats;
 
         content.Add(avatar);
         content.Add(change);

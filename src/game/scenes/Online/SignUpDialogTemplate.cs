@@ -14,7 +14,7 @@ public static class SignUpDialogTemplate
     public static SceneObject Build()
     {
         var controller = new SignUpDialog();
-        var root = Shell(AccountScreens.SignUp, "Account.SignUpTitle", 1200, controller, out var content);
+        var root = Shell(AccountScreens.SignUp, "Account.SignUpTitle", 1080, controller, out var content);
         content.Add(TextField("EmailField", RectSpec.Row(1, -70, FieldHeight, 0, 0, 1), "Account.Email", ContentType.Email));
         content.Add(TextField("UsernameField", RectSpec.Row(1, -230, FieldHeight, 0, 0, 1), "Account.Username", limit: AccountRules.MaxDisplayNameLength));
         content.Add(TextField("PasswordField", RectSpec.Row(1, -390, FieldHeight, 0, 0, 1), "Account.Password", ContentType.Password));
