@@ -18,5 +18,6 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(GameItemDialog.Path, GameItemDialog.Build);
         ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
+        Online.OnlineTemplates.Register();
     }
 }
