@@ -21,6 +21,8 @@ public static class SamplesStart
     public static void Register(Application app)
     {
         SampleScenes.AddAll();
+        SampleScenes.RegisterTemplates();
+        SampleScenes.RegisterInner(app);
         app.Scenes.Register(SampleCatalogue.ListScene, SampleListScene.Build);
         foreach (var sample in SampleCatalogue.All)
             app.Scenes.Register(sample.Name, sample.Build);

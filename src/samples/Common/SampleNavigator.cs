@@ -6,7 +6,10 @@ namespace Brindlemoss.Samples.Common;
 /// <summary>Moves between the list of samples and the samples themselves; the back key returns to the list.</summary>
 public sealed class SampleNavigator : Component, IBackKeyHandler
 {
-    public void BackToList() => Open(SampleCatalogue.ListScene);
+    /// <summary>Where the back button leads: the list, or a sample's own menu.</summary>
+    public string ListScene { get; set; } = SampleCatalogue.ListScene;
+
+    public void BackToList() => Open(ListScene);
 
     public static void Open(string scene)
     {
