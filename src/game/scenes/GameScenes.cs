@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Scenes.Game;
 using Brindlemoss.Scenes.Menu;
 using Brindlemoss.Scenes.Splash;
 
@@ -17,5 +18,6 @@ public static class GameScenes
     {
         app.Scenes.Register(SplashScene.Name, SplashScene.Build);
         app.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        app.Scenes.Register(GameScene.Name, GameScene.Build);
     }
 }
