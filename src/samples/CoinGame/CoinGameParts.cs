@@ -68,21 +68,21 @@ public sealed class CoinGameLevelList : Component
         var button = new Button { TargetGraphic = image };
         var n = level.Number;
         button.OnClick.AddListener(() => Choose(n));
-        var stars = new SceneObject("Stars") { RectSpec.Row(0, 40, 70, 30, 30, pivotY: 0), new HorizontalLayoutGroup { Spacing = 4, ChildAlignment = TextAnchor.MiddleCenter } };
+        var stars = new SceneObject("Stars") { RectSpec.Row(0, 30, 64, 16, 16, pivotY: 0), new HorizontalLayoutGroup { Spacing = 4, ChildAlignment = TextAnchor.MiddleCenter } };
         for (var s = 1; s <= 3; s++)
-            stars.Add(new SceneObject("Star" + s) { RectSpec.Centered(0, 0, 70, 70), new Image { Sprite = Sprites.Icon("StarEmpty"), PreserveAspect = true, RaycastTarget = false }, new LayoutElement { PreferredWidth = 70, PreferredHeight = 70 } });
+            stars.Add(new SceneObject("Star" + s) { RectSpec.Centered(0, 0, 60, 60), new Image { Sprite = Sprites.Icon("StarEmpty"), PreserveAspect = true, RaycastTarget = false }, new LayoutElement { PreferredWidth = 60, PreferredHeight = 60 } });
         return new SceneObject("Level" + n.ToString(CultureInfo.InvariantCulture))
         {
-            RectSpec.Centered(0, 0, 300, 300),
+            RectSpec.Centered(0, 0, 230, 250),
             image,
             button,
             new Gantrel.UI.ButtonClickAudio(),
-            Widgets.Label("Number", RectSpec.Fill(20, 110, 20, 30), text: n.ToString(CultureInfo.InvariantCulture), size: 110, font: Theme.DisplayFont),
+            Widgets.Label("Number", RectSpec.Fill(16, 100, 16, 20), text: n.ToString(CultureInfo.InvariantCulture), size: 100, font: Theme.DisplayFont),
             stars,
             new SceneObject("Locked")
             {
                 RectSpec.Fill(),
-                Widgets.Picture("Lock", RectSpec.At(0.5f, 1, 0, -30, 130, 130, 0.5f, 1), Sprites.Icon("Lock")),
+                Widgets.Picture("Lock", RectSpec.At(0.5f, 1, 0, -24, 110, 110, 0.5f, 1), Sprites.Icon("Lock")),
                 Widgets.Picture("Coin", RectSpec.At(0.5f, 0, -50, 50, 70, 70, 0.5f, 0), Sprites.Icon("Coin")),
                 Widgets.Label("Price", RectSpec.At(0.5f, 0, 40, 50, 110, 70, 0.5f, 0), text: level.ValueToUnlock.ToString(CultureInfo.InvariantCulture), size: 48),
             },

@@ -36,7 +36,7 @@ public static class CoinGameScenes
         var grid = new SceneObject("Levels")
         {
             RectSpec.Fill(Theme.Margin, 360, Theme.Margin, 420),
-            new GridLayoutGroup { CellSize = new Vector2(300, 300), Spacing = new Vector2(Theme.Gap, Theme.Gap), ChildAlignment = TextAnchor.UpperCenter },
+            new GridLayoutGroup { CellSize = new Vector2(230, 250), Spacing = new Vector2(16, 16), ChildAlignment = TextAnchor.UpperCenter },
             new CoinGameLevelList(),
         };
         var column = new SceneObject[]
