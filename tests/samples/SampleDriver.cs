@@ -19,7 +19,7 @@ public sealed class SampleDriver : IDisposable
         App = new Application(new ApplicationOptions { DataFolder = Folder, Seed = 1, Width = width, Height = height });
         App.Log.AddSink(e => { if (e.Level >= LogLevel.Error) errors.Add(e.Message); });
         SamplesStart.Configure(App);
-        App.Scenes.SynchronousLoads = true;
+        App.Scenes.BuildInBackground = false;
         scope = App.Enter();
         App.Scenes.LoadNow(SamplesStart.FirstScene(sample));
         Advance(0.2);
