@@ -17,7 +17,11 @@ internal static class SampleScenes
 
     public static void AddAll()
     {
+        SampleCatalogue.Add(DemoLevel.DemoLevelScene.Info);
         SampleCatalogue.Add(CoinGame.CoinGameScenes.MenuInfo);
+        SampleCatalogue.Add(Tutorials.TutorialScenes.GettingStartedInfo);
+        SampleCatalogue.Add(Tutorials.TutorialScenes.ValueAnimationInfo);
+        SampleCatalogue.Add(Tutorials.TutorialScenes.LocalisationInfo);
         SampleCatalogue.Add(DialogTest.DialogTestScene.Info);
     }
 }

@@ -1,11 +1,11 @@
-using Vector2 = System.Numerics.Vector2;
 using Brindlemoss.Engine.Animations;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
-using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using AetherVector = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Brindlemoss.Engine.Physics;
 
