@@ -220,10 +220,14 @@ public class ItemButtonsTests
     public void A_next_locked_draw_unlocks_the_item_reports_it_and_resets_the_failed_attempts()
     {
         using var s = new ItemButtonsScene();
-        s.Manager.Player!.Coins = 30;
+        s.Manager.Player!.Coins = 5;
         s.Manager.Player.SetSetting("Level.FailedUnlockAttempts", 3, 0);
         var button = new UnlockLevelButton { UnlockMode = UnlockGameItemButton.UnlockModeType.NextLocked, ShowUnlockWindow = true };
         s.Add(new SceneObject("Unlock") { RectSpec.Centered(0, 0, 400, 160), new Image { RaycastTarget = true }, new Button(), button }, button);
+        Assert.False(button.GetComponent<Button>()!.Interactable);
+        s.Manager.Player.Coins = 30;
+        s.Frames(1);
+        Assert.True(button.GetComponent<Button>()!.Interactable);
         s.ClickAndSettle(button.SceneObject);
         s.ClickAndSettle(s.TextButton(Assert.Single(s.Open), "Button.Ok"));
         Assert.True(s.Manager.Levels.GetItem(2)!.IsUnlocked);

@@ -22,6 +22,7 @@ public abstract class UnlockGameItemButton<T> : GameItemContextBaseRunnable<T>
     private int failedUnlockAttempts;
     private T? gameItemToUnlock;
     private bool alreadyUnlocked;
+    private (int Coins, int Unlocked, GameItem? Item) lastState = (-1, -1, null);
 
     protected UnlockGameItemButton(string localisationBase)
     {
@@ -108,6 +109,17 @@ public abstract class UnlockGameItemButton<T> : GameItemContextBaseRunnable<T>
     protected override void OnUpdate()
     {
         var manager = GetGameItemManager();
+        // The managers' tests build lists: ask them again only when coins or unlocks changed.
+        var unlockedCount = 0;
+        foreach (var i in manager?.Items ?? [])
+        {
+            if (i is { IsUnlocked: true })
+                unlockedCount++;
+        }
+        var state = (Coins, unlockedCount, GetGameItem<T>() as GameItem);
+        if (state == lastState)
+            return;
+        lastState = state;
         bool interactable;
         if (!DisableIfCanNotUnlock)
             interactable = manager?.HasMoreLockedCoinUnlockableItems() ?? false;
