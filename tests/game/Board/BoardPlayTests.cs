@@ -104,3 +104,61 @@ public class TutorialTests
         Assert.Equal(2, Gantrel.Preferences.PreferencesFactory.GetInt("ShowTutorial"));
     }
 }
+
+public class HintAndGoingBackTests
+{
+    private static GameDriver OnLevel(int level, int coins)
+    {
+        var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+        {
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(level)!;
+            GameManager.Instance.Player!.Coins = coins;
+        }
+        d.App.Scenes.Load("Game");
+        d.AdvanceToScene("Game");
+        d.AwaitBoard();
+        return d;
+    }
+
+    [Fact]
+    public void A_letter_hint_reveals_one_letter_for_its_price_and_too_few_coins_open_the_no_coins_dialog()
+    {
+        using var d = OnLevel(60, 30);
+        d.Tap("First");
+        using (d.App.Enter())
+            Assert.Equal(5, GameManager.Instance!.Player!.Coins);
+        Assert.Equal(1, d.Board.usedHintsCount);
+        d.Advance(1);
+        d.Tap("First");
+        d.Advance(1);
+        Assert.Equal(1, d.Board.usedHintsCount);
+        Assert.NotNull(d.TryFind("NoMoneyForHintDialog") ?? d.TryFind("GeneralMessage"));
+    }
+
+    [Fact]
+    public void Going_back_along_the_line_unselects_the_last_letters_one_by_one()
+    {
+        using var d = OnLevel(120, 0);
+        var tiles = d.Board.Tiles;
+        var a = d.TilePoint(tiles[0]);
+        var b = d.TilePoint(tiles[2]);
+        var c = d.TilePoint(tiles[4]);
+        d.Move(a);
+        d.Press(a);
+        foreach (var p in new[] { b, c })
+        {
+            for (var s = 1; s <= 5; s++)
+                d.Move(System.Numerics.Vector2.Lerp(p == b ? a : b, p, s / 5f));
+        }
+        Assert.Equal(3, d.Board.MatchWord.Length);
+        for (var s = 1; s <= 5; s++)
+            d.Move(System.Numerics.Vector2.Lerp(c, b, s / 5f));
+        Assert.Equal(2, d.Board.MatchWord.Length);
+        for (var s = 1; s <= 5; s++)
+            d.Move(System.Numerics.Vector2.Lerp(b, a, s / 5f));
+        Assert.Equal(1, d.Board.MatchWord.Length);
+        d.Release(a);
+    }
+}

@@ -49,10 +49,39 @@ public static class MenuScene
                 Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
                 play,
                 pig,
+                Ladybugs(),
             },
         };
         yield return SceneParts.Dialogs();
         yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
+    }
+
+    // Three ladybugs that rest in the meadow and fly about the sky now and then.
+    private static SceneObject Ladybugs()
+    {
+        SceneObject Bug(string name, float x, float y) => new(name)
+        {
+            RectSpec.At(0.5f, 0, x, y, 110, 110),
+            new Image { Sprite = Sprites.Get("Characters/Ladybug"), PreserveAspect = true, RaycastTarget = false },
+        };
+        var one = Bug("LadybugOne", -380, 560);
+        var two = Bug("LadybugTwo", 360, 620);
+        var three = Bug("LadybugThree", 120, 480);
+        return new SceneObject("Ladybugs")
+        {
+            RectSpec.Fill(),
+            new Brindlemoss.Gameplay.Decorations.LadybugsFlying
+            {
+                LadybugOne = one,
+                LadybugTwo = two,
+                LadybugThree = three,
+                Closed = Sprites.Get("Characters/Ladybug"),
+                Open = Sprites.Get("Characters/LadybugOpen"),
+            },
+            one,
+            two,
+            three,
+        };
     }
 }
