@@ -51,11 +51,14 @@ public class BoardPlayTests
 
     [Theory]
     [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
     public void A_straight_drag_between_two_tiles_picks_those_two_and_no_third(int letters)
     {
-        var level = letters switch { 3 => 5, 5 => 70, _ => 250 };
+        // Pack 1 has 3 letters, packs 2-3 four, 4-6 five, 7-10 six, 11-15 seven.
+        var level = letters switch { 3 => 5, 4 => 30, 5 => 70, 6 => 150, _ => 250 };
         using var d = OnLevel(level);
         Assert.Equal(letters, d.Board.Tiles.Count);
         for (var a = 0; a < letters; a++)
