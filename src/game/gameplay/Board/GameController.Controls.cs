@@ -54,10 +54,6 @@ public partial class GameController
             button.Transform.PunchScaleLike();
     }
 
-    private void ShowPrompts()
-    {
-    }
-
     /// <summary>Bound to the quit button: after a confirmation, back to the level list (or the lobby in a challenge).</summary>
     public void MainMenu()
     {

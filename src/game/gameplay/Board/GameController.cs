@@ -272,7 +272,6 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
                     Invoke(ShowLevelCompleted, 0.5f);
             }
         }
-        ShowPrompts();
         RefreshHintPrices();
         PlayMusic();
         if (!singleWordTable && boardContainer != null)
