@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Online.Backend;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;
