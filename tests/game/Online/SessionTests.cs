@@ -127,3 +127,47 @@ public sealed class SessionTests
             Assert.Equal(expected.StartsWith('=') ? expected[1..] : LocaliseText.Get(expected), message);
     }
 }
+
+public sealed class HostingTests
+{
+    [Fact]
+    public void When_nobody_answers_the_game_hosts_its_backend_in_a_server_folder_and_connects_to_it()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        var folder = Path.Combine(Path.GetTempPath(), "bm-hosting-" + Guid.NewGuid().ToString("N"));
+        string? hostedIn = null;
+        using (var app = new Application(new ApplicationOptions { DataFolder = folder, Seed = 1 }))
+        {
+            GameStart.Configure(app, new GameStartOptions { PreferencesPassPhrase = TestGame.PassPhrase, Platform = new PlatformOptions { Reachability = new Brindlemoss.Platform.Network.FixedReachability(true) } });
+            OnlineStart.Configure(app, address, async (dir, ct) =>
+            {
+                hostedIn = dir;
+                return await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
+                    new Brindlemoss.Server.Hosting.BackendOptions { Urls = address.ToString().TrimEnd('/'), DataDir = dir }, ct);
+            });
+            Brindlemoss.Platform.Backend.BackendClient client;
+            using (app.Enter())
+                client = OnlineServices.Client!;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!client.Available)
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The hosted backend never answered.");
+                app.Tick(1 / 60.0);
+                Thread.Yield();
+            }
+        }
+        Assert.Equal(Path.Combine(folder, "server"), hostedIn);
+        Assert.True(File.Exists(Path.Combine(folder, "server", "backend.db")));
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
