@@ -82,6 +82,29 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public async Task Registering_on_a_device_account_keeps_its_player()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        game.Run(() => GameSparksManager.Instance!.AnonymousLogin());
+        game.Until(() => PreferencesFactory.HasKey(Constants.ProfileAnonymousUserId) && GameSparksManager.IsTokenAvailable(), "the device account");
+        var device = game.Run(() => PreferencesFactory.GetString(Constants.ProfileAnonymousUserId, ""));
+        Register(game, "upgrader@example.com", "Upgrader");
+        game.Run(() =>
+        {
+            Assert.Equal(device, PreferencesFactory.GetString(Constants.ProfileUserId, ""));
+            Assert.False(PreferencesFactory.HasKey(Constants.ProfileAnonymousUserId));
+            Assert.Equal("Upgrader", PreferencesFactory.GetString(Constants.ProfileUsername, ""));
+        });
+
+        using var other = new TestGame(server);
+        SignIn(other, "upgrader@example.com", Password);
+        other.Until(GameSparksManager.IsUserLoggedIn, "the sign-in to the upgraded account");
+        Assert.Equal(device, other.Run(() => PreferencesFactory.GetString(Constants.ProfileUserId, "")));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Offline_nothing_connects_and_account_actions_say_so()
     {
         var folder = Path.Combine(Path.GetTempPath(), "bm-offline-" + Guid.NewGuid().ToString("N"));

@@ -70,6 +70,8 @@ public class SignInDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
 
     public void Close() => AccountScreens.CloseDialogOf(this);
 
+    protected override void OnFirstFrame() => AccountAnalytics.ContentView(App, "SignIn");
+
     protected override void OnDestroy()
     {
         App.Prefs.DeleteKey(Constants.KeyRedirectAfterSignIn);

@@ -29,6 +29,8 @@ public class SignUpDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
 
     public void Close() => AccountScreens.CloseDialogOf(this);
 
+    protected override void OnFirstFrame() => AccountAnalytics.ContentView(App, "SignUp");
+
     protected override void OnDestroy()
     {
         App.Prefs.DeleteKey(Constants.KeyRedirectAfterSignUp);

@@ -94,6 +94,7 @@ public class UserHandler : Singleton<UserHandler>
             PreferencesFactory.Save();
             callback?.OnUserLoggedIn();
             GameManager.SafeQueueMessage(new UserLoginMessage());
+            AccountAnalytics.LoggedIn(App, "Email", "Login", reply.UserId ?? "");
         });
     }
 
@@ -162,6 +163,7 @@ public class UserHandler : Singleton<UserHandler>
     {
         callback?.OnUserRegistered();
         GameManager.SafeQueueMessage(new UserRegisterMessage());
+        AccountAnalytics.Registered(App, "Register_Email", "Email", "Register", PreferencesFactory.GetString(Constants.ProfileUserId, ""));
     }
 
     private static void StoreAvatar(AuthenticationReply reply)
@@ -259,6 +261,7 @@ public class UserHandler : Singleton<UserHandler>
             SocialLogout?.Invoke();
         }
         GameSparksManager.Instance?.Logout();
+        AccountAnalytics.LoggedOut(App);
         var manualLanguage = App.Prefs.GetInt("ManualChangedLanguage", 0) != 0 ? LocaliseText.Language : null;
         PreferencesFactory.DeleteAll();
         if (manualLanguage != null)

@@ -61,6 +61,11 @@ public class LeaderboardController : Singleton<LeaderboardController>
     {
         if (!GameSparksManager.IsTokenAvailable())
             GameSparksManager.Instance?.AnonymousLogin();
+        if (!App.IsDebugBuild)
+        {
+            App.Services.TryGet<Brindlemoss.Platform.Analytics.IEventAnalytics>()?.LogEvent("Leaderboard");
+            App.Services.TryGet<Brindlemoss.Platform.Analytics.IContentAnalytics>()?.LogContentView("Leaderboard", "Dialog");
+        }
         if (!showInfo)
         {
             Select(MontlyButton, MonthlyContentPanel);
