@@ -27,12 +27,13 @@ public sealed class AccountFlowTests
         game.Until(() => game.Find("SignUpDialog") == null, "the sign-up dialog to close");
     }
 
+    /// <summary>Signs in through the dialog; Enter in the password field sends it, as the button does.</summary>
     internal static void SignIn(TestGame game, string email, string password)
     {
         game.Open(AccountScreens.SignIn);
         game.Type("EmailField", email);
         game.Type("PasswordField", password);
-        game.Click("SignInButton");
+        game.Run(() => game.App.Input.Enqueue(new Brindlemoss.Engine.KeyEvent(Brindlemoss.Engine.Key.Enter, true, false, Brindlemoss.Engine.KeyModifiers.None)));
         game.Until(() => game.Find("SignInDialog") == null, "the sign-in");
     }
 
@@ -97,7 +98,9 @@ public sealed class AccountFlowTests
         // The new name is the account's: a third device signs in and is greeted by it.
         using var third = new TestGame(server);
         SignIn(third, "mossy@example.com", Password);
-        third.Until(() => PreferencesFactory.GetString(Constants.ProfileUsername, "") == "Mossier", "the renamed account");
+        third.Until(() => File.Exists(Path.Combine(third.Folder, GameSparksManager.BeforeRestoreFileName)) && Manager.Player!.Coins == coins, "the third device's restore");
+        third.Frames(5);
+        Assert.Equal("Mossier", third.Run(() => PreferencesFactory.GetString(Constants.ProfileUsername, "")));
         Assert.Empty(first.Errors);
         Assert.Empty(second.Errors);
         Assert.Empty(third.Errors);
