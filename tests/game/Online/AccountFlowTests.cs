@@ -149,4 +149,44 @@ public sealed class AccountFlowTests
         Assert.NotNull(offline.Find("ForgotPassDialog"));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public async Task The_sign_up_form_stops_at_its_first_failed_check_and_keeps_what_was_typed()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        (string Email, string Name, string Password, string Repeat, string Key)[] cases =
+        [
+            ("", "Mossy", "pw", "pw", "Account.EmailEmptyError"),
+            ("moss@Example.com", "Mossy", "pw", "pw", "Account.EmailNotValidError"),
+            ("moss@example.com", "", "pw", "pw", "Account.UsernameEmptyError"),
+            ("moss@example.com", "Mos", "pw", "pw", "Account.UsernameNotValid"),
+            ("moss@example.com", "Mossy", "", "", "Account.PasswordEmptyError"),
+            ("moss@example.com", "Mossy", "pw", "pW", "Account.PasswordsNotEqual"),
+        ];
+        game.Open(AccountScreens.SignUp);
+        foreach (var c in cases)
+        {
+            game.ClearAndType("EmailField", c.Email);
+            game.ClearAndType("UsernameField", c.Name);
+            game.ClearAndType("PasswordField", c.Password);
+            game.ClearAndType("RepeatPasswordField", c.Repeat);
+            game.Click("RegisterButton");
+            game.Until(() => game.MessageText() != null, "the message for " + c.Key);
+            Assert.Equal(Gantrel.Localisation.LocaliseText.Get(c.Key), game.MessageText());
+            game.Click("TextButton:Button.Ok");
+            game.Until(() => game.MessageText() == null, "the message to close");
+            Assert.Equal(c.Email, game.Run(() => game.Find("EmailField")!.GetComponent<InputField>()!.Text));
+        }
+
+        // A taken e-mail address is the server's answer, shown through the error mapping.
+        using (var owner = new TestGame(server))
+            Register(owner, "taken@example.com", "Taker");
+        game.ClearAndType("EmailField", "taken@example.com");
+        game.ClearAndType("RepeatPasswordField", "pw");
+        game.Click("RegisterButton");
+        game.Until(() => game.MessageText() == Gantrel.Localisation.LocaliseText.Get("Account.EmailNotFree"), "the taken address");
+        Assert.False(game.Run(() => Gantrel.UI.Buttons.Loading.Instance!.IsShown));
+        Assert.Empty(game.Errors);
+    }
 }
