@@ -194,3 +194,12 @@ public sealed class HostingTests
         }
     }
 }
+
+public sealed class LeaderboardCodeTests
+{
+    [Theory]
+    [InlineData(2026, 12, 31, 23, 59, "Monthly.period.202612")]
+    [InlineData(2027, 1, 1, 0, 0, "Monthly.period.202701")]
+    public void The_monthly_board_follows_the_local_month(int y, int m, int d, int h, int min, string code) =>
+        Assert.Equal(code, LeaderboardCodes.Monthly(new DateTime(y, m, d, h, min, 0, DateTimeKind.Local)));
+}

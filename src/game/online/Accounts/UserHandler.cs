@@ -40,8 +40,14 @@ public class UserHandler : Singleton<UserHandler>
         set => SocialLogoutHook.Value = value;
     }
 
+    private static readonly AppLocal<Action?> SocialConnectHook = new();
+
     /// <summary>Signs in through the social network; connected by the social-network layer.</summary>
-    public static Action? SocialConnect { get; set; }
+    public static Action? SocialConnect
+    {
+        get => SocialConnectHook.Value;
+        set => SocialConnectHook.Value = value;
+    }
 
     public void SetCallback(IUserActionsCallback? value) => callback = value;
 
