@@ -1,6 +1,171 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.Audio;
+using Brindlemoss.Platform;
+using Brindlemoss.Scenes;
+using SDL;
+using static SDL.SDL3;
+
 namespace Brindlemoss.Desktop;
 
+/// <summary>
+/// Starts the game in a window. Exit codes: 0 after a clean quit (window closed, SIGINT or
+/// SIGTERM), 1 when the game cannot start (no display, data folder unusable), 2 for bad options.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Load(args, AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"Brindlemoss: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.Write(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
+        DataFolderLock folder;
+        try
+        {
+            folder = DataFolderLock.Acquire(options.DataDir ?? DataFolderLock.DefaultFolder());
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Brindlemoss: {e.Message}");
+            return ExitFailed;
+        }
+        // From here on a signal asks for a clean quit, which the loop carries out.
+        using var signal = new QuitSignal();
+        using (folder)
+            return Run(options, folder.Folder, signal);
+    }
+
+    private static int Run(DesktopOptions options, string dataFolder, QuitSignal signal)
+    {
+        SDL_SetAppMetadata("Brindlemoss", EngineInfoVersion, "com.brindlemoss.game");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        {
+            Console.Error.WriteLine($"Brindlemoss: no display to open a window on ({OneLine(SDL_GetError())}).");
+            return ExitFailed;
+        }
+        try
+        {
+            return RunWithVideo(options, dataFolder, signal);
+        }
+        finally
+        {
+            SDL_Quit();
+        }
+    }
+
+    private static int RunWithVideo(DesktopOptions options, string dataFolder, QuitSignal signal)
+    {
+        using var fileLog = new FileLog(Path.Combine(dataFolder, "brindlemoss.log"));
+        // A run that saves a frame for an automated check is made reproducible: a seeded random
+        // source, frames of exactly 1/60 s and scenes built by the next frame.
+        var capture = options.ScreenshotAfter != null;
+        var app = new Application(new ApplicationOptions
+        {
+            DataFolder = dataFolder,
+            Seed = capture ? 1 : null,
+            ContentFolder = FindContent(),
+            Width = options.Width ?? 540,
+            Height = options.Height ?? 960,
+#if DEBUG
+            IsDebugBuild = true,
+#endif
+        });
+        app.Scenes.BuildInBackground = !capture;
+        app.Log.AddSink(Logger.ConsoleSink);
+        app.Log.AddSink(fileLog.Write);
+        app.Log.Info($"Brindlemoss starting; data in {dataFolder}");
+        if (app.Options.ContentFolder == null)
+            app.Log.Warning("No content folder was found beside the program.");
+
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(app, options, signal, software: options.Software);
+        }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine($"Brindlemoss: {OneLine(e.Message)}");
+            app.Dispose();
+            return ExitFailed;
+        }
+
+        signal.Wake = host.WakeUp;
+        using var audio = SdlAudioOutput.Open(app.Log);
+        var mixer = AudioMixer.For(app);
+        if (audio.IsOpen)
+        {
+            mixer.AttachOutput();
+            audio.Source = new MixerFeed(mixer);
+        }
+        else
+            mixer.UseNullOutput(audio.FailureReason ?? "unknown");
+        app.Services.Register<IClipboard>(new SdlClipboard());
+        app.Services.Register<IWindowHost>(host);
+
+        GameStart.Configure(app, new GameStartOptions
+        {
+            Platform = new PlatformOptions { Offline = options.Offline, ServerAddress = options.Server is { } server ? new Uri(server) : null },
+            PreferencesPassPhrase = options.PreferencesPassPhrase,
+        });
+        // Online play: the given server, or the one on the default loopback port, which the game
+        // hosts itself (off the main thread, data in its own folder) when nobody answers there.
+        Brindlemoss.Online.OnlineStart.Configure(app, new Brindlemoss.Online.OnlineOptions
+        {
+            ServerAddress = options.Server is { } address ? new Uri(address) : null,
+            Offline = options.Offline,
+            HostIfMissing = options.Server == null ? HostBackend(app) : null,
+        });
+        app.Scenes.Loaded += scene => app.Log.Info($"Scene {scene.Name} is showing.");
+        app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
+        using (app.Enter())
+            app.Scenes.LoadNow(GameScenes.First);
+
+        host.Run();
+
+        app.Quit();
+        audio.Dispose();
+        host.Dispose();
+        app.Dispose();
+        app.Log.Info("Closed cleanly.");
+        return ExitOk;
+    }
+
+    private const string EngineInfoVersion = "0.1";
+
+    private sealed class MixerFeed(AudioMixer mixer) : IAudioSource
+    {
+        public void Mix(Span<float> interleavedStereo, int sampleRate) => mixer.Mix(interleavedStereo, sampleRate);
+    }
+
+    private static string? FindContent()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        return Directory.Exists(beside) ? beside : ResourceStore.FindContentFolder();
+    }
+
+    private static string OneLine(string? text) => (text ?? "").ReplaceLineEndings(" ").Trim();
+
+    private static Brindlemoss.Online.BackendHosting HostBackend(Application app) => async (folder, cancellation) =>
+        await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
+            new Brindlemoss.Server.Hosting.BackendOptions { DataDir = folder, ContentDir = app.Options.ContentFolder },
+            cancellation);
 }

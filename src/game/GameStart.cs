@@ -17,6 +17,9 @@ public sealed record GameStartOptions
 
     /// <summary>The pass phrase of the scrambled preferences, from the game's settings.</summary>
     public string? PreferencesPassPhrase { get; init; }
+
+    /// <summary>Settings of the stand-ins for the outside companies' services.</summary>
+    public StandInOptions? StandIns { get; init; }
 }
 
 /// <summary>
@@ -29,6 +32,7 @@ public static class GameStart
     {
         using var _ = app.Enter();
         PlatformServices.RegisterDefaults(app, options.Platform);
+        PlatformStandIns.Register(app, options.StandIns);
         var passPhrase = options.PreferencesPassPhrase;
         SecurePlayerJSONPrefs.ConfiguredDefault = () => passPhrase;
         GameTemplates.Register();
@@ -41,5 +45,6 @@ public static class GameStart
         LocaliseText.SystemLanguage = () => locale.SystemLanguage;
         Gantrel.Localisation.Components.LocaliseText.ApplyFont = text => text.Font = GeneralUtils.FontForCurrentLanguage(text.Style);
         LocalNotifications.ConnectReminders();
+        Gantrel.GameStructure.Levels.LevelManager.GameOverDialog = Gantrel.UI.Dialogs.GameOver.ShowForLevel;
     }
 }

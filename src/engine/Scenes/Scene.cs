@@ -112,11 +112,6 @@ public sealed class SceneManager
 
     public IEnumerable<string> Names => builders.Keys;
 
-    /// <summary>
-    /// Builds background loads on the main thread at the next frame instead of on a worker, so that
-    /// a run on a manual clock is repeatable. Activation still waits for <see cref="SceneLoad.AllowActivation"/>.
-    /// </summary>
-    public bool SynchronousLoads { get; set; }
 
     /// <summary>Raised after a scene has been loaded and awoken.</summary>
     public event Action<Scene>? Loaded;
@@ -146,9 +141,27 @@ public sealed class SceneManager
             op.Complete();
             return op;
         }
-        op.Building = SynchronousLoads ? new Task<List<SceneObject>>(() => builder().ToList()) : Task.Run(() => builder().ToList());
+        op.Building = BuildInBackground ? Task.Run(() => builder().ToList()) : BuildNow(builder);
         pending.Add(op);
         return op;
+    }
+
+    /// <summary>
+    /// Whether <see cref="LoadAsync"/> builds on a worker (the default). A test driver turns it
+    /// off so that a background load is done by the next frame, whatever the machine's speed.
+    /// </summary>
+    public bool BuildInBackground { get; set; } = true;
+
+    private static Task<List<SceneObject>> BuildNow(SceneBuilder builder)
+    {
+        try
+        {
+            return Task.FromResult(builder().ToList());
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<List<SceneObject>>(e);
+        }
     }
 
     /// <summary>Loads a scene at once, outside a frame; used by hosts and tests to start.</summary>
@@ -170,8 +183,6 @@ public sealed class SceneManager
         {
             var op = pending[i];
             var task = op.Building!;
-            if (task.Status == TaskStatus.Created)
-                task.RunSynchronously();
             if (!task.IsCompleted)
             {
                 op.Progress = Math.Min(0.85f, op.Progress + 0.05f);

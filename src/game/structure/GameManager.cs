@@ -218,8 +218,14 @@ public partial class GameManager : SingletonPersistant<GameManager>
             Application.Current.Scenes.Load(name);
     }
 
-    /// <summary>The screen-transition service's "transition out and load", when one is live.</summary>
-    public static Action<string>? SceneTransitions { get; set; }
+    private static readonly AppLocal<Action<string>> TransitionsSlot = new();
+
+    /// <summary>The screen-transition service's "transition out and load" of the running game, when one is live.</summary>
+    public static Action<string>? SceneTransitions
+    {
+        get => TransitionsSlot.Value;
+        set => TransitionsSlot.Value = value;
+    }
 }
 
 /// <summary>The surface's resolution changed.</summary>

@@ -101,7 +101,8 @@ public sealed class SheetBuilder(string name, SheetPlacement placement)
                 row.Add(button);
             }
             return row;
-        }));
+        }
+        ));
         return this;
     }
 

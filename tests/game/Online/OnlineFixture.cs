@@ -135,7 +135,7 @@ public sealed class TestGame : IDisposable
         Gantrel.UI.Buttons.ButtonClickDelay.DelayButtonClickAction = 0;
         GameStart.Configure(app, new GameStartOptions { PreferencesPassPhrase = PassPhrase, Platform = new PlatformOptions { Reachability = Network, Time = Clock } });
         OnlineStart.Configure(app, new OnlineOptions { ServerAddress = server.Address, Time = ClientTime, RequestTimeout = requestTimeout });
-        app.Scenes.SynchronousLoads = true;
+        app.Scenes.BuildInBackground = false;
         using (app.Enter())
             app.Scenes.LoadNow(GameScenes.First);
         Until(() => app.Scenes.Active.Name == "Menu" && GameSparksManager.Instance != null, "the menu");

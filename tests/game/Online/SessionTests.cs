@@ -111,7 +111,7 @@ public sealed class SessionTests
         using var app = new Application(new ApplicationOptions { DataFolder = folder, Seed = 1 });
         GameStart.Configure(app, new GameStartOptions { PreferencesPassPhrase = TestGame.PassPhrase, Platform = new PlatformOptions { Offline = true } });
         OnlineStart.Configure(app, null, (_, _) => throw new InvalidOperationException("Nothing may start offline."), offline: true);
-        app.Scenes.SynchronousLoads = true;
+        app.Scenes.BuildInBackground = false;
         using (app.Enter())
             app.Scenes.LoadNow("Splash");
         for (var i = 0; i < 200 && app.Scenes.Active.Name != "Menu"; i++)

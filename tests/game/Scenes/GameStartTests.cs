@@ -13,7 +13,7 @@ public class GameStartTests
     {
         f.App.Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.WriteLine("LOG: " + e.Message); });
         GameStart.Configure(f.App, new GameStartOptions { PreferencesPassPhrase = "Qz7rLp2b.Wdx", Platform = new PlatformOptions { Offline = true } });
-        f.App.Scenes.SynchronousLoads = true;
+        f.App.Scenes.BuildInBackground = false;
         f.App.Scenes.LoadNow(GameScenes.First);
         for (var i = 0; i < 120 && f.App.Scenes.Active.Name != "Menu"; i++)
             f.App.Tick(1 / 60.0);

@@ -29,8 +29,14 @@ public static class LocaliseText
 
     private static State S => Current.Value!;
 
-    /// <summary>The device's system-language name; the host may set it (defaults to the process's UI culture).</summary>
-    public static Func<string> SystemLanguage { get; set; } = () => CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0] is { Length: > 0 } n && n != "Invariant" ? n : "English";
+    private static readonly AppLocal<Func<string>> SystemLanguageSlot = new();
+
+    /// <summary>The device's system-language name for the running game (by default from the process's UI culture).</summary>
+    public static Func<string> SystemLanguage
+    {
+        get => SystemLanguageSlot.Value ?? (() => CultureInfo.CurrentUICulture.EnglishName.Split(' ')[0] is { Length: > 0 } n && n != "Invariant" ? n : "English");
+        set => SystemLanguageSlot.Value = value;
+    }
 
     public static bool IsLocalisationLoaded => S.IsLocalisationLoaded;
 

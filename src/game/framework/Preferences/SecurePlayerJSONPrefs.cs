@@ -45,8 +45,24 @@ public static class SecurePlayerJSONPrefs
         return new State { DefaultPassPhrase = phrase, PassPhrase = phrase };
     });
 
-    /// <summary>Supplies the default pass phrase from the game's settings.</summary>
-    public static Func<string?>? ConfiguredDefault { get; set; }
+    private static readonly AppLocal<Func<string?>> ConfiguredSlot = new();
+    private static Func<string?>? processDefault;
+
+    /// <summary>
+    /// Supplies the default pass phrase from the game's settings, for the running game (set before
+    /// its first preference is read); without an application it is the process-wide default.
+    /// </summary>
+    public static Func<string?>? ConfiguredDefault
+    {
+        get => ConfiguredSlot.Value ?? processDefault;
+        set
+        {
+            if (Application.CurrentOrNull != null)
+                ConfiguredSlot.Value = value;
+            else
+                processDefault = value;
+        }
+    }
 
     private static State S => Current.Value!;
 

@@ -1,0 +1,128 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Localisation.Messages;
+using Gantrel.Messaging;
+using Gantrel.Preferences;
+using Gantrel.UI.Dialogs;
+
+namespace Brindlemoss.Gameplay.Board;
+
+public partial class GameController
+{
+    private float timeWithNoUserAction;
+    private bool countingUserAction;
+    private bool handlersRegistered;
+
+    /// <summary>Leaves a two-player game; connected by the challenge layer.</summary>
+    public static Action? LeaveChallenge { get; set; }
+
+    private void RegisterHandlers()
+    {
+        handlersRegistered = GameManager.SafeAddListener<LocalisationChangedMessage>(LocalisationHandler);
+        GameManager.SafeAddListener<GameResetedMessage>(GameResetedHandler);
+    }
+
+    private void StartIdle()
+    {
+        timeWithNoUserAction = 0;
+        countingUserAction = true;
+    }
+
+    private void StopIdle()
+    {
+        timeWithNoUserAction = 0;
+        countingUserAction = false;
+    }
+
+    private void UpdateIdle()
+    {
+        if (!countingUserAction || (gameMode == GameMode.Multi && !IsMyTurn()))
+            return;
+        timeWithNoUserAction += App.Time.DeltaTime;
+        if (timeWithNoUserAction > 15f)
+        {
+            timeWithNoUserAction = 0;
+            AnimateAskFriends();
+        }
+    }
+
+    /// <summary>Draws attention to the ask-friends button.</summary>
+    public void AnimateAskFriends()
+    {
+        if (Named("AskFriends") is { ActiveInHierarchy: true } button)
+            button.Transform.PunchScaleLike();
+    }
+
+    private void ShowPrompts()
+    {
+    }
+
+    /// <summary>Bound to the quit button: after a confirmation, back to the level list (or the lobby in a challenge).</summary>
+    public void MainMenu()
+    {
+        var multi = gameMode == GameMode.Multi;
+        var dialog = DialogManager.Instance?.Show(
+            titleKey: multi ? "Game.QuitMultiplayer" : "Game.QuitLevel",
+            textKey: multi ? "Game.QuitMultiplayerDescr" : "Game.QuitLevelDescr",
+            buttons: DialogInstance.DialogButtonsType.OkCancel);
+        if (dialog == null)
+            return;
+        dialog.DoneCallback = d =>
+        {
+            if (d.DialogResult != DialogInstance.DialogResultType.Ok)
+                return;
+            if (multi)
+            {
+                LeaveChallenge?.Invoke();
+                GameManager.LoadSceneWithTransitions("Lobby");
+            }
+            else
+            {
+                PreferencesFactory.SetInt(Constants.KeyShowSelectedPack, 1);
+                GameManager.LoadSceneWithTransitions("Levels");
+            }
+        };
+    }
+
+    private bool LocalisationHandler(BaseMessage message)
+    {
+        if (gameMode == GameMode.Single)
+            singleWordTable = ShouldSetAsSingleWordTable();
+        return true;
+    }
+
+    private bool GameResetedHandler(BaseMessage message)
+    {
+        if (gameMode != GameMode.Single)
+            return true;
+        if (LevelController.FirstUnplayedLevel() is { } level && level != GameManager.Instance?.Levels.Selected)
+        {
+            GameManager.Instance!.Levels.Selected = level;
+            GameManager.LoadSceneWithTransitions("Game");
+        }
+        return true;
+    }
+
+    public override void GameDestroy()
+    {
+        base.GameDestroy();
+        PreferencesFactory.SetInt("GamesPlayed", gamesPlayed);
+        if (handlersRegistered)
+        {
+            GameManager.SafeRemoveListener<LocalisationChangedMessage>(LocalisationHandler);
+            GameManager.SafeRemoveListener<GameResetedMessage>(GameResetedHandler);
+        }
+    }
+}
+
+internal static class BoardTweens
+{
+    /// <summary>A quick swell of an object, as a button that wants to be pressed.</summary>
+    public static void PunchScaleLike(this Transform t)
+    {
+        Brindlemoss.Engine.Animations.TweenShortcuts.KillTweens(t);
+        t.LocalScale = System.Numerics.Vector3.One;
+        Brindlemoss.Engine.Animations.TweenShortcuts.PunchScale(t, new System.Numerics.Vector3(0.2f, 0.2f, 0), 0.6f, 5);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.Physics;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Samples.Common;
+using Brindlemoss.Scenes;
+using Brindlemoss.Scenes.Kit;
+using Gantrel.GameStructure.Colliders;
+using Gantrel.GameStructure.Levels;
+using GantrelTutorials.FullGames.BasicDemo.Scripts;
+
+namespace Brindlemoss.Samples.CoinGame;
+
+/// <summary>The timed coin game: a level menu (levels unlocked with coins, stars shown) and the play scene.</summary>
+public static class CoinGameScenes
+{
+    public const string Menu = "CoinGame";
+    public const string Play = "CoinGame.Play";
+
+    public static readonly SampleInfo MenuInfo = new(Menu, "Coin game", "Collect a level's coins in time; unlock levels with coins.", BuildMenu);
+
+    /// <summary>The play scene is reached from the menu; it is not a row of the list.</summary>
+    public static void Register(Application app) => app.Scenes.Register(Play, BuildPlay);
+
+    /// <summary>Where the ten coins lie, in world units around the middle of the screen.</summary>
+    public static readonly Vector2[] CoinPlaces =
+    [
+        new(-1.6f, 2.2f), new(1.5f, 1.6f), new(-0.4f, 0.6f), new(1.7f, -0.5f), new(-1.8f, -0.9f),
+        new(0.3f, -1.9f), new(-1.2f, 3.2f), new(1.2f, 3.0f), new(-0.9f, -2.9f), new(1.4f, -3.0f),
+    ];
+
+    public static IEnumerable<SceneObject> BuildMenu()
+    {
+        yield return SceneParts.MainCamera();
+        yield return SampleParts.GameManager();
+        var grid = new SceneObject("Levels")
+        {
+            RectSpec.Fill(Theme.Margin, 360, Theme.Margin, 420),
+            new GridLayoutGroup { CellSize = new Vector2(230, 250), Spacing = new Vector2(16, 16), ChildAlignment = TextAnchor.UpperCenter },
+            new CoinGameLevelList(),
+        };
+        var column = new SceneObject[]
+        {
+            new SceneObject("CoinBar")
+            {
+                RectSpec.Row(1, -200, 130, Theme.Margin, Theme.Margin, pivotY: 1),
+                CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
+            },
+            grid,
+            SampleParts.Note("Help", RectSpec.Row(0, Theme.Margin + 40, 240, Theme.Margin, Theme.Margin, pivotY: 0),
+                "Level n hides n coins: catch them all within 20 seconds. Every coin you catch is yours; ten open the next level."),
+        };
+        foreach (var o in SampleParts.Frame("Coin game", column))
+            yield return o;
+    }
+
+    public static IEnumerable<SceneObject> BuildPlay()
+    {
+        yield return SceneParts.MainCamera();
+        yield return SampleParts.GameManager();
+        var loop = new GameLoop();
+        yield return new SceneObject("LevelManager", new LevelManager { AutoStart = true }, loop, new GameOverConnector());
+        yield return new SceneObject("Player", SampleParts.Picture("Characters/Pig", 1.3f, 1.02f, 5), new CircleCollider2D { Radius = 0.45f, IsTrigger = true }, new PlayerMovement()) { Tag = "Player" };
+        var coins = new SceneObject("Coins");
+        for (var i = 0; i < 10; i++)
+        {
+            var coin = new SceneObject("Coin" + (i + 1))
+            {
+                SampleParts.Picture("Samples/CoinPickup", 0.8f, 0.8f, 2),
+                new CircleCollider2D { Radius = 0.35f, IsTrigger = true },
+                new CoinCollider { DisableAfterUse = GenericCollider.DisableAfterUseType.SceneObject },
+            };
+            coin.Transform.LocalPosition = CoinPlaces[i].WithZ(0);
+            coins.Add(coin);
+            loop.GameCoins[i] = coin;
+        }
+        yield return coins;
+        var icons = new SceneObject("CoinIcons")
+        {
+            RectSpec.Row(1, -200, 96, Theme.Margin, Theme.Margin, pivotY: 1),
+            new HorizontalLayoutGroup { Spacing = 6, ChildAlignment = TextAnchor.MiddleCenter },
+        };
+        for (var i = 0; i < 10; i++)
+        {
+            var image = new Image { Sprite = Sprites.Icon("Coin"), PreserveAspect = true, RaycastTarget = false, Color = GameLoop.Missing };
+            icons.Add(new SceneObject("CoinIcon" + (i + 1)) { RectSpec.Centered(0, 0, 90, 90), image, new LayoutElement { PreferredWidth = 90, PreferredHeight = 90 } });
+            loop.CoinImages[i] = image;
+        }
+        var clock = new SceneObject("Clock")
+        {
+            RectSpec.At(0.5f, 0, 0, Theme.Margin + 60, 360, 120, 0.5f, 0),
+            new Image { Sprite = Sprites.UI("Counter"), Type = ImageType.Sliced, RaycastTarget = false },
+            Widgets.Picture("ClockIcon", RectSpec.At(0, 0.5f, 10, 0, 90, 90, 0, 0.5f), Sprites.Icon("Clock")),
+            Widgets.Label("Seconds", RectSpec.Fill(110, 0, 20, 0), text: "20", size: 56, color: Theme.White, font: Theme.DisplayFont),
+            new TimeLeft(),
+        };
+        foreach (var o in SampleParts.Frame("Coin game", [icons, clock]))
+        {
+            if (o.Name == "Canvas")
+                o.GetComponent<SampleNavigator>()!.ListScene = Menu;
+            yield return o;
+        }
+    }
+}

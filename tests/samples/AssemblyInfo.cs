@@ -1,0 +1,2 @@
+// The game's scene-transition hook is one static for the process, so applications take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
