@@ -76,6 +76,8 @@ public static class OnlineStart
             }
         };
         LevelController.RequestWords = callback => GameSparksManager.Instance?.GetWords(callback);
+        // Reads the running game's own state, so one setting serves every game in the process.
+        Gantrel.UI.Conditional.EnableOnUserLogged.IsLoggedIn = GameSparksManager.IsUserLoggedIn;
         app.Scenes.Loaded += _ => EnsureManagers(app);
     }
 
