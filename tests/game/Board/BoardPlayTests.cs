@@ -165,3 +165,24 @@ public class HintAndGoingBackTests
         d.Release(a);
     }
 }
+
+public class MenuButtonsTests
+{
+    [Fact]
+    public void The_menus_profile_and_leaderboard_buttons_open_their_dialogs()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Tap("ProfileButton");
+        d.Advance(1);
+        Assert.NotNull(d.TryFind("SignInDialog"));
+        d.Back();
+        d.Advance(1);
+        d.Tap("LeaderboardButton");
+        d.Advance(1);
+        Assert.NotNull(d.TryFind("LeaderBoard"));
+        var folder = Environment.GetEnvironmentVariable("BRINDLEMOSS_PICTURES");
+        if (!string.IsNullOrEmpty(folder))
+            d.Screenshot(Path.Combine(folder, "menu-leaderboard.png"));
+    }
+}
