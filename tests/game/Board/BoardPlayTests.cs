@@ -186,3 +186,23 @@ public class MenuButtonsTests
             d.Screenshot(Path.Combine(folder, "menu-leaderboard.png"));
     }
 }
+
+public class BoardBackKeyTests
+{
+    [Fact]
+    public void The_back_key_on_the_board_asks_before_leaving_and_leaving_shows_the_pack()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(3)!;
+        d.App.Scenes.Load("Game");
+        d.AdvanceToScene("Game");
+        d.AwaitBoard();
+        d.Back();
+        d.Advance(0.5);
+        d.Tap("TextButton:Button.Ok");
+        d.AdvanceToScene("Levels");
+        Assert.Equal(0, Gantrel.Preferences.PreferencesFactory.GetInt("ShowSelectedPack"));
+    }
+}
