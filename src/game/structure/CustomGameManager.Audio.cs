@@ -29,4 +29,21 @@ public partial class CustomGameManager
 
     /// <summary>The music is audible.</summary>
     public bool SoundEnabled() => BackGroundAudioVolume > 0.1f;
+
+    /// <summary>The menu music, restored by <see cref="ResetDefaultSound"/>; a resource path when no clip is authored.</summary>
+    public Brindlemoss.Engine.Audio.AudioClip? defaultAudio { get; set; }
+
+    public string DefaultAudioPath { get; set; } = "Audio/MenuLoop";
+
+    /// <summary>Puts the menu music back on the music source (and plays it when the music is audible).</summary>
+    public void ResetDefaultSound()
+    {
+        defaultAudio ??= App.Resources.Load<Brindlemoss.Engine.Audio.AudioClip>(DefaultAudioPath);
+        if (BackGroundAudioSource is not { } source || defaultAudio == null || source.Clip == defaultAudio)
+            return;
+        source.Clip = defaultAudio;
+        source.Loop = true;
+        if (BackGroundAudioVolume > 0.1f)
+            source.Play();
+    }
 }

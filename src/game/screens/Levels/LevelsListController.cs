@@ -63,6 +63,7 @@ public sealed class LevelsListController : Singleton<LevelsListController>, IBac
 
     protected override void OnFirstFrame()
     {
+        (GameManager.Instance as Brindlemoss.Structure.CustomGameManager)?.ResetDefaultSound();
         if (PreferencesFactory.GetInt(Constants.KeyShowSelectedPack, 0) > 0 && GameManager.Instance?.Levels.Selected is { } selected)
         {
             PreferencesFactory.DeleteKey(Constants.KeyShowSelectedPack);

@@ -40,6 +40,7 @@ public class MenuController : Singleton<MenuController>
             PreferencesFactory.DeleteKey(Constants.KeyShowBannerOnMainMenuScreen);
             Increment(Constants.KeyCountMainMenuClicks);
         }
+        (GameManager.Instance as CustomGameManager)?.ResetDefaultSound();
         AnimatePig();
     }
 
