@@ -1,0 +1,213 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Online.Accounts;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Localisation.Messages;
+using Gantrel.Messaging;
+using Gantrel.Preferences;
+using Gantrel.SceneObjects.Components;
+using Gantrel.UI;
+using Gantrel.UI.Buttons;
+using Gantrel.UI.Dialogs;
+
+namespace Brindlemoss.Screens.Settings;
+
+/// <summary>Asks the settings panel to open (or close, when it is open).</summary>
+public sealed class SettingsOpenMessage : BaseMessage;
+
+/// <summary>Asks the settings panel to close.</summary>
+public sealed class SettingsCloseMessage : BaseMessage;
+
+/// <summary>The settings panel opened or closed; delivered at once.</summary>
+public sealed class SettingsStateChanged(bool opened) : BaseMessage
+{
+    public bool Opened { get; } = opened;
+}
+
+/// <summary>The settings button of a screen: it asks the panel to open.</summary>
+public sealed class OnSettingsButtonClicked : OnButtonClick
+{
+    public override void OnClick() => Invoke(() => GameManager.SafeQueueMessage(new SettingsOpenMessage()), Constants.DelayButtonClickAction);
+}
+
+/// <summary>
+/// The settings side panel of every screen: music, sound effects and reminders, the language, how
+/// to play, the account and the leaderboard, contact and the policy pages.
+/// </summary>
+public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
+{
+    private bool opened;
+    private bool listening;
+
+    public string TosUrl { get; set; } = "";
+
+    public string PrivacyUrl { get; set; } = "";
+
+    /// <summary>The panel itself (the child "Dialog").</summary>
+    public SceneObject? SettingsDialog { get; set; }
+
+    public bool isSettingsOpened => opened;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        listening = GameManager.SafeAddListener<SettingsOpenMessage>(OnOpenMessage);
+        GameManager.SafeAddListener<SettingsCloseMessage>(OnCloseMessage);
+        GameManager.SafeAddListener<LocalisationChangedMessage>(OnLanguage);
+        HideUnconfiguredRows();
+        SyncSwitches();
+    }
+
+    public override void GameDestroy()
+    {
+        base.GameDestroy();
+        if (!listening)
+            return;
+        GameManager.SafeRemoveListener<SettingsOpenMessage>(OnOpenMessage);
+        GameManager.SafeRemoveListener<SettingsCloseMessage>(OnCloseMessage);
+        GameManager.SafeRemoveListener<LocalisationChangedMessage>(OnLanguage);
+    }
+
+    private bool OnOpenMessage(BaseMessage message)
+    {
+        if (opened)
+            SettingsCloseComplete();
+        else
+            SettingsOpen();
+        return true;
+    }
+
+    private bool OnCloseMessage(BaseMessage message)
+    {
+        if (opened)
+            SettingsCloseComplete();
+        return true;
+    }
+
+    private bool OnLanguage(BaseMessage message) => true;
+
+    public void SettingsOpen()
+    {
+        GameManager.SafeTriggerMessage(new SettingsStateChanged(true));
+        opened = true;
+        SyncSwitches();
+        SettingsDialog?.SetActive(true);
+    }
+
+    public void SettingsCloseComplete()
+    {
+        opened = false;
+        GameManager.SafeTriggerMessage(new SettingsStateChanged(false));
+        HideDialog();
+    }
+
+    public void HideDialog() => SettingsDialog?.SetActive(false);
+
+    public void CloseButton() => Invoke(SettingsCloseComplete, Constants.DelayButtonClickAction);
+
+    /// <summary>The back key closes the open panel.</summary>
+    public bool OnBackKey()
+    {
+        if (!opened)
+            return false;
+        SettingsCloseComplete();
+        return true;
+    }
+
+    // The policy rows show only when their address is configured.
+    private void HideUnconfiguredRows()
+    {
+        Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "PrivacyButton", true)?.SetActive(!string.IsNullOrEmpty(PrivacyUrl));
+        Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "TosButton", true)?.SetActive(!string.IsNullOrEmpty(TosUrl));
+    }
+
+    // The switches show the current state without reacting to being set.
+    private void SyncSwitches()
+    {
+        var gm = GameManager.Instance;
+        SetSwitch("Music", gm != null && gm.BackGroundAudioVolume >= 0.1f);
+        SetSwitch("Sound", gm != null && gm.EffectAudioVolume >= 0.1f);
+        SetSwitch("Notifications", PreferencesFactory.GetInt(Constants.KeyNotificationsAllowed, 1) == 1);
+    }
+
+    private void SetSwitch(string row, bool on)
+    {
+        var o = Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, row, true);
+        o?.GetComponentInChildren<Brindlemoss.Engine.UI.Toggle>(true)?.SetIsOnWithoutNotify(on);
+    }
+
+    public void MainMenu()
+    {
+        PreferencesFactory.SetInt(Constants.KeyShowBannerOnMainMenuScreen, 1);
+        SettingsCloseComplete();
+        GameManager.LoadSceneWithTransitions("Menu");
+    }
+
+    public void ToggleBackgroundAudio()
+    {
+        ButtonUtils.PlayClickSound();
+        if (GameManager.Instance is not { } gm)
+            return;
+        if (gm.BackGroundAudioVolume < 0.1f)
+        {
+            gm.BackGroundAudioVolume = Constants.DefaultAudioVolume;
+            gm.BackGroundAudioSource?.Play();
+        }
+        else
+        {
+            gm.BackGroundAudioSource?.Stop();
+            gm.BackGroundAudioVolume = 0;
+        }
+        gm.SaveState();
+    }
+
+    public void ToggleEffectsAudio()
+    {
+        ButtonUtils.PlayClickSound();
+        if (GameManager.Instance is not { } gm)
+            return;
+        gm.EffectAudioVolume = gm.EffectAudioVolume < 0.1f ? Constants.DefaultAudioVolume : 0;
+        gm.SaveState();
+    }
+
+    public void ToggleNotifications()
+    {
+        ButtonUtils.PlayClickSound();
+        if (PreferencesFactory.GetInt(Constants.KeyNotificationsAllowed, 1) == 1)
+        {
+            PreferencesFactory.SetInt(Constants.KeyNotificationsAllowed, 0);
+            GameManager.SafeQueueMessage(new UserNotificationsChangedMessage(false));
+        }
+        else
+        {
+            PreferencesFactory.SetInt(Constants.KeyNotificationsAllowed, 1);
+            GameManager.SafeQueueMessage(new UserNotificationsChangedMessage(true));
+        }
+        PreferencesFactory.Save();
+    }
+
+    public void ProfileButton() => AccountScreens.OpenAccount();
+
+    public void Language() => DialogManager.Instance?.Show("Language", buttons: DialogInstance.DialogButtonsType.Ok);
+
+    public void HowToPlayButton() => DialogManager.Instance?.Show("HowToPlay", buttons: DialogInstance.DialogButtonsType.Ok);
+
+    public void Contact() => DialogManager.Instance?.Show(titleKey: "Contact.Title", textKey: "Contact.Text", buttons: DialogInstance.DialogButtonsType.Ok);
+
+    public void Leaderboard()
+    {
+        PreferencesFactory.SetInt(Constants.KeyCountLeaderboardClicks, PreferencesFactory.GetInt(Constants.KeyCountLeaderboardClicks, 0) + 1);
+        var dialog = DialogManager.Instance?.Show("LeaderBoard", buttons: DialogInstance.DialogButtonsType.Ok);
+        dialog?.SceneObject.GetComponentInChildren<Online.Leaderboards.LeaderboardController>(true)?.OnMonthlyButtonClickListener();
+    }
+
+    public void PrivacyPolicy() => Open(PrivacyUrl);
+
+    public void Tos() => Open(TosUrl);
+
+    private static void Open(string url)
+    {
+        if (!string.IsNullOrEmpty(url))
+            OnButtonClickLoadUrl.OpenUrl?.Invoke(url);
+    }
+}
