@@ -24,5 +24,6 @@ internal static class SampleScenes
         SampleCatalogue.Add(Tutorials.TutorialScenes.ValueAnimationInfo);
         SampleCatalogue.Add(Tutorials.TutorialScenes.LocalisationInfo);
         SampleCatalogue.Add(DialogTest.DialogTestScene.Info);
+        SampleCatalogue.Add(LocalNetwork.LocalNetworkScene.Info);
     }
 }

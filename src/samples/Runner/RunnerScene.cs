@@ -102,6 +102,7 @@ public static class RunnerScene
             face.Transform.Find("Label")!.SceneObject.Name = "Name";
             var name = face.Transform.Find("Name")!.SceneObject;
             name.Transform.SetParent(row.Transform, false);
+            RectSpec.Fill(44, 14, 380, 22).ApplyTo(name.Transform);
             var text = name.GetComponent<Text>()!;
             text.Alignment = TextAnchor.MiddleLeft;
             row.Add(Widgets.ButtonLabel("Difficulty", RectSpec.Fill(380, 30, 40, 30), text: "", size: 40));
