@@ -126,6 +126,14 @@ public static class Program
             Platform = new PlatformOptions { Offline = options.Offline, ServerAddress = options.Server is { } server ? new Uri(server) : null },
             PreferencesPassPhrase = options.PreferencesPassPhrase,
         });
+        // Online play: the given server, or the one on the default loopback port, which the game
+        // hosts itself (off the main thread, data in its own folder) when nobody answers there.
+        Brindlemoss.Online.OnlineStart.Configure(app, new Brindlemoss.Online.OnlineOptions
+        {
+            ServerAddress = options.Server is { } address ? new Uri(address) : null,
+            Offline = options.Offline,
+            HostIfMissing = options.Server == null ? HostBackend(app) : null,
+        });
         app.Scenes.Loaded += scene => app.Log.Info($"Scene {scene.Name} is showing.");
         app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
         using (app.Enter())
@@ -155,4 +163,9 @@ public static class Program
     }
 
     private static string OneLine(string? text) => (text ?? "").ReplaceLineEndings(" ").Trim();
+
+    private static Brindlemoss.Online.BackendHosting HostBackend(Application app) => async (folder, cancellation) =>
+        await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
+            new Brindlemoss.Server.Hosting.BackendOptions { DataDir = folder, ContentDir = app.Options.ContentFolder },
+            cancellation);
 }

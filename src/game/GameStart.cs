@@ -45,5 +45,6 @@ public static class GameStart
         LocaliseText.SystemLanguage = () => locale.SystemLanguage;
         Gantrel.Localisation.Components.LocaliseText.ApplyFont = text => text.Font = GeneralUtils.FontForCurrentLanguage(text.Style);
         LocalNotifications.ConnectReminders();
+        Gantrel.GameStructure.Levels.LevelManager.GameOverDialog = Gantrel.UI.Dialogs.GameOver.ShowForLevel;
     }
 }

@@ -1,5 +1,6 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Scenes.Game;
+using Brindlemoss.Scenes.Levels;
 using Brindlemoss.Scenes.Menu;
 using Brindlemoss.Scenes.Splash;
 
@@ -19,5 +20,6 @@ public static class GameScenes
         app.Scenes.Register(SplashScene.Name, SplashScene.Build);
         app.Scenes.Register(MenuScene.Name, MenuScene.Build);
         app.Scenes.Register(GameScene.Name, GameScene.Build);
+        app.Scenes.Register(LevelsScene.Name, LevelsScene.Build);
     }
 }

@@ -13,5 +13,11 @@ public static class GameTemplates
         if (Interlocked.Exchange(ref registered, 1) == 1)
             return;
         ResourceStore.RegisterTemplate(GeneralMessageDialog.Path, GeneralMessageDialog.Build);
+        ResourceStore.RegisterTemplate(GameOverDialog.Path, GameOverDialog.Build);
+        ResourceStore.RegisterTemplate(LanguageDialog.Path, LanguageDialog.Build);
+        ResourceStore.RegisterTemplate(GameItemDialog.Path, GameItemDialog.Build);
+        ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
+        ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
+        Online.OnlineTemplates.Register();
     }
 }

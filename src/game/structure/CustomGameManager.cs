@@ -199,6 +199,10 @@ public partial class CustomGameManager : GameManager
         // Each level reads its words again, in the new language.
         foreach (var level in Levels.Items)
             level.JsonData = null;
+        // Words the server dealt for the old language would be the wrong board in the new one.
+        if (message is LocalisationChangedMessage changed && changed.OldLocalisation != null
+            && LanguageUtils.RealLanguage(changed.OldLocalisation) != LanguageUtils.RealLanguage(changed.NewLocalisation))
+            PreferencesFactory.DeleteKey(Constants.KeyRandomLevelWords);
         CancelLocalNotifications();
         RegisterLocalNotifications();
         return true;

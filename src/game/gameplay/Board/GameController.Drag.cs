@@ -359,7 +359,10 @@ public partial class GameController : IGestureDelegate
         if (level != null && level.ProgressBest < 0.9f && gameWords != null)
             points = gameWords.Sum(e => e?["word"]?.GetValue<string>()?.Length ?? 0);
         if (level != null)
+        {
+            App.Log.Info($"Level {level.Number} complete.");
             LevelCompletedScreen?.Invoke(level, time, points);
+        }
     }
 
     // ---- the line ----

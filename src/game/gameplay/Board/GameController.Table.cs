@@ -63,7 +63,22 @@ public partial class GameController
                 tile.Transform.Find("Smoke")?.SceneObject.GetComponent<Puff>()?.Play();
             EnableDragging(true);
         }, 0.02f);
+        Invoke(LogBoard, DebugAnimationTime + 0.4f);
         Invoke(ButtonUtils.PlayGameBombSound, 0.25f);
+    }
+
+    // A diagnostic line with where each tile landed on the surface, for checks that play through the window.
+    private void LogBoard()
+    {
+        if (Camera.Main is not { } cam)
+            return;
+        var tiles = string.Join(" ", chars.Select(c =>
+        {
+            var p = cam.WorldToScreenPoint(c.Transform.Position);
+            var letter = c.Transform.Find("Text")?.SceneObject.GetComponent<Text>()?.Value;
+            return $"{letter}@{(int)p.X},{(int)p.Y}";
+        }));
+        App.Log.Debug($"Board ready: {tiles}; words {string.Join(",", allWords)}");
     }
 
     public void EnableDragging(bool enabled)

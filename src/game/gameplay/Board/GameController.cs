@@ -21,7 +21,7 @@ namespace Brindlemoss.Gameplay.Board;
 /// dragging and matching, hints, and the board's buttons and prompts. The pure rules live in
 /// <see cref="BoardRules"/>; this class holds the state and the scene.
 /// </summary>
-public partial class GameController : Singleton<GameController>
+public partial class GameController : Singleton<GameController>, LevelComplete.ILevelBoard
 {
     private static readonly AppLocal<Func<GameMode>> GameModeSource = new();
     private static readonly AppLocal<Action<Level, float, int>> LevelCompletedSource = new();
@@ -48,10 +48,10 @@ public partial class GameController : Singleton<GameController>
         set => GameModeSource.Value = value;
     }
 
-    /// <summary>Opens the level-complete screen for the level that was played, its time and its points.</summary>
+    /// <summary>Opens the level-complete screen for the level that was played, its time and its points (the real screen unless replaced).</summary>
     public static Action<Level, float, int>? LevelCompletedScreen
     {
-        get => LevelCompletedSource.Value;
+        get => LevelCompletedSource.Value ?? ((level, t, points) => LevelComplete.LevelCompleted.Open(Instance, level, t, points));
         set => LevelCompletedSource.Value = value;
     }
 
@@ -125,6 +125,10 @@ public partial class GameController : Singleton<GameController>
     public IReadOnlyList<string> AllWords => allWords;
 
     public List<string> GetFoundWords() => foundWords;
+
+    IReadOnlyList<string> LevelComplete.ILevelBoard.GetFoundWords() => foundWords;
+
+    int LevelComplete.ILevelBoard.UsedHintsCount => usedHintsCount;
 
     public bool IsLevelCompleted() => gameWords != null && foundWords.Count == gameWords.Count;
 

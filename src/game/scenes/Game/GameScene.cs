@@ -94,6 +94,7 @@ public static class GameScene
         board.CurrentLevelText = levelText.GetComponent<Text>();
         board.PageText = pageText.GetComponent<Text>();
 
+        var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 300, 110, 1, 0.5f));
         var quit = Widgets.RoundButton("QuitButton", RectSpec.At(0, 0.5f, 0, 0, 124, 134, 0, 0.5f), "Back");
         quit.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.MainMenu)));
 
@@ -116,15 +117,15 @@ public static class GameScene
                         new Image { Sprite = Sprites.UI("SignLevel"), Type = ImageType.Sliced, RaycastTarget = false },
                         levelText,
                     },
-                    CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 300, 110, 1, 0.5f)),
+                    coins,
                 },
                 frame,
                 pageText,
                 preview,
                 new SceneObject("Stump") { RectSpec.At(0.5f, 0, 0, 100, 780, 711, 0.5f, 0), new Image { Sprite = Sprites.Get("Board/Stump"), PreserveAspect = true, RaycastTarget = false } },
                 Controls(board),
-                table,
                 line,
+                table,
                 shovel,
                 greeting,
                 lady,
@@ -132,6 +133,7 @@ public static class GameScene
             },
         };
         yield return SceneParts.Dialogs();
+        yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
     }
 
@@ -224,7 +226,8 @@ public static class GameScene
             new SceneObject("Draggable")
             {
                 RectSpec.Centered(0, 0, 10, 10),
-                new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true },
+                // 0.6 world units at the reference size: the collider lives in canvas pixels and scales with the canvas.
+                new BoxCollider2D { Size = new Vector2(0.6f, 0.6f) * EngineInfo.PixelsPerUnit, IsTrigger = true },
                 new PressGesture(),
                 new ReleaseGesture(),
                 new TransformGesture { Threshold = 0 },

@@ -29,6 +29,7 @@ public static class MenuScene
             },
         };
         var controller = new MenuController { PigContainer = pig };
+        var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f));
         var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
         play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
 
@@ -43,14 +44,44 @@ public static class MenuScene
                 new SceneObject("TopBar")
                 {
                     RectSpec.Row(1, -Theme.Margin, 130, Theme.Margin, Theme.Margin, pivotY: 1),
-                    CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
+                    coins,
                 },
                 Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
                 play,
                 pig,
+                Ladybugs(),
             },
         };
         yield return SceneParts.Dialogs();
+        yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
+    }
+
+    // Three ladybugs that rest in the meadow and fly about the sky now and then.
+    private static SceneObject Ladybugs()
+    {
+        SceneObject Bug(string name, float x, float y) => new(name)
+        {
+            RectSpec.At(0.5f, 0, x, y, 110, 110),
+            new Image { Sprite = Sprites.Get("Characters/Ladybug"), PreserveAspect = true, RaycastTarget = false },
+        };
+        var one = Bug("LadybugOne", -380, 560);
+        var two = Bug("LadybugTwo", 360, 620);
+        var three = Bug("LadybugThree", 120, 480);
+        return new SceneObject("Ladybugs")
+        {
+            RectSpec.Fill(),
+            new Brindlemoss.Gameplay.Decorations.LadybugsFlying
+            {
+                LadybugOne = one,
+                LadybugTwo = two,
+                LadybugThree = three,
+                Closed = Sprites.Get("Characters/Ladybug"),
+                Open = Sprites.Get("Characters/LadybugOpen"),
+            },
+            one,
+            two,
+            three,
+        };
     }
 }

@@ -1,0 +1,126 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Gameplay.LevelComplete;
+using Brindlemoss.Scenes.Kit;
+using Gantrel.UI.Dialogs;
+
+namespace Brindlemoss.Scenes.Dialogs;
+
+/// <summary>
+/// The level-complete screen: the level's name on the ribbon, three stars, the gardener cheering
+/// beside the points, the time, a note of what opened, the doubling offer, and the next level,
+/// a retry and sharing.
+/// </summary>
+public static class LevelCompletedDialog
+{
+    public const string Path = "Dialog/" + LevelCompleted.TemplateName;
+
+    private static SceneObject Hidden(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
+    public static SceneObject Build()
+    {
+        var dialog = new DialogInstance();
+        var screen = new LevelCompleted { ShowStars = true };
+        var root = DialogFrame.Build(LevelCompleted.TemplateName, dialog, 1420, out var content);
+        root.Add(screen);
+
+        // The frame's ribbon carries the level's name; its close button leaves for the level list.
+        var ribbon = root.Walk().First(o => o.Name == "Ribbon");
+        ribbon.Name = "NameContainer";
+        ribbon.Walk().First(o => o.Name == "ph_Title").Name = "LevelName";
+        var close = root.Walk().First(o => o.Name == "CloseButton");
+        close.Name = "Close";
+        var closeButton = close.GetComponent<Button>()!;
+        closeButton.OnClick.Calls.Clear();
+        closeButton.OnClick.Add((screen, nameof(LevelCompleted.CloseButtonHandler)));
+
+        var stars = new SceneObject("Stars") { RectSpec.At(0.5f, 1, 0, -10, 600, 210, 0.5f, 1) };
+        for (var n = 1; n <= 3; n++)
+        {
+            var size = n == 2 ? 190 : 150;
+            stars.Add(new SceneObject("Star" + n)
+            {
+                RectSpec.At(0.5f, 1, (n - 2) * 190, n == 2 ? 0 : -40, size, size, 0.5f, 1),
+                Widgets.Picture("NotWon", RectSpec.Fill(), Sprites.Icon("StarEmpty")),
+                Hidden(Widgets.Picture("Won", RectSpec.Fill(), Sprites.Icon("Star"))),
+            });
+        }
+
+        var won = Widgets.Label("Won", RectSpec.At(0.5f, 1, 0, -230, 760, 90, 0.5f, 1), key: "GameOver.Won", size: 64, color: Theme.Main, font: Theme.DisplayFont);
+        won.SetActive(false);
+        var lost = Widgets.Label("Lost", RectSpec.At(0.5f, 1, 0, -230, 760, 90, 0.5f, 1), key: "GameOver.Lost", size: 64, color: Theme.Wrong, font: Theme.DisplayFont);
+        lost.SetActive(false);
+
+        var results = new SceneObject("Results")
+        {
+            RectSpec.At(0.5f, 1, 0, -560, 816, 80, 0.5f, 1),
+            new SceneObject("Time")
+            {
+                RectSpec.Fill(),
+                Widgets.Picture("Clock", RectSpec.At(0.5f, 0.5f, -200, 0, 70, 70), Sprites.Icon("Clock")),
+                Widgets.Label("TimeResult", RectSpec.Fill(260, 0, 120, 0), text: "", size: 46, align: TextAnchor.MiddleLeft),
+            },
+            Hidden(new SceneObject("Coins") { RectSpec.Fill(), Widgets.Label("CoinsResult", RectSpec.Fill(), text: "0") }),
+        };
+
+        var light = Widgets.Picture("Light", RectSpec.Centered(0, 0, 520, 520), Sprites.Get("Board/Rays"), color: new Color(1, 1, 1, 0.7f));
+        var score = new SceneObject("Score")
+        {
+            RectSpec.At(0.5f, 1, 110, -330, 560, 200, 0.5f, 1),
+            Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")),
+        };
+        var double_ = Widgets.Button("DoubleButton", RectSpec.At(0.5f, 1, 0, -850, 640, 150, 0.5f, 1), text: "x2", style: ButtonStyle.Blue, icon: "Video");
+        double_.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.DoubleCoinsButtonHandler)));
+        var share = Widgets.Button("ShareButton", RectSpec.At(0.5f, 1, 0, -850, 520, 150, 0.5f, 1), key: "Button.Share", style: ButtonStyle.Blue, icon: "Share");
+        share.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.ShowShareScreen)));
+        var pointsView = new SceneObject("PointsView")
+        {
+            RectSpec.Fill(),
+            new SceneObject("CompleteText") { RectSpec.At(0.5f, 1, 110, -430, 10, 10), light },
+            Widgets.Picture("Gardener", RectSpec.At(0, 1, -60, -260, 280, 440, 0, 1), Sprites.Get("Characters/GardenerCheer")),
+            score,
+            Hidden(Widgets.Label("UnlockText", RectSpec.At(0.5f, 1, 0, -700, 780, 130, 0.5f, 1), text: "", size: 42, color: Theme.LabelOutline)),
+            Hidden(Widgets.Label("Ads", RectSpec.At(0.5f, 1, 0, -700, 780, 130, 0.5f, 1), key: "LevelCompleted.DoublePoints", size: 40)),
+            Hidden(double_),
+            Hidden(share),
+        };
+        // The rays turn behind the points.
+        pointsView.Transform.Find("CompleteText")!.SiblingIndex = 0;
+
+        var copyLink = Widgets.Button("CopyLinkButton", RectSpec.At(0.5f, 1, 0, -330, 600, 150, 0.5f, 1), text: "Link", style: ButtonStyle.Blue, icon: "Invite");
+        copyLink.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.CopyLinkShareButtonHandler)));
+        var native = Widgets.Button("NativeShareButton", RectSpec.At(0.5f, 1, 0, -510, 600, 150, 0.5f, 1), key: "Button.Share", style: ButtonStyle.Blue, icon: "Share");
+        native.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.NativeShareButtonHandler)));
+        var back = Widgets.Button("SharingBack", RectSpec.At(0.5f, 1, 0, -690, 600, 150, 0.5f, 1), key: "Button.Back", style: ButtonStyle.Red, icon: "Back");
+        back.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.ShowPointsScreen)));
+        var sharingView = Hidden(new SceneObject("SharingView") { RectSpec.Fill(), copyLink, native, back });
+
+        var multiplayerView = Hidden(new SceneObject("MultiplayerPointsView")
+        {
+            RectSpec.Fill(),
+            new SceneObject("CompleteText") { RectSpec.At(0.5f, 1, 0, -430, 10, 10) },
+            Hidden(Widgets.Label("ResultState", RectSpec.At(0.5f, 1, 0, -230, 760, 90, 0.5f, 1), text: "", size: 64, font: Theme.DisplayFont)),
+            new SceneObject("Score") { RectSpec.At(0.5f, 1, 0, -330, 700, 200, 0.5f, 1), Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")) },
+        });
+
+        var retry = Widgets.RoundButton("RetryButton", RectSpec.At(0, 0.5f, 0, 0, 150, 160, 0, 0.5f), "Refresh", "Blue");
+        retry.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.Retry)));
+        var next = Widgets.Button("ContinueButton", RectSpec.At(1, 0.5f, 0, 0, 600, 170, 1, 0.5f), key: "LevelCompleted.NextLevel", icon: "PlayLight", textSize: 50);
+        next.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.ContinueButtonHandler)));
+        var buttons = new SceneObject("Buttons") { RectSpec.Row(0, 95, 170, 10, 10), retry, next };
+
+        content.Add(pointsView);
+        content.Add(multiplayerView);
+        content.Add(sharingView);
+        content.Add(stars);
+        content.Add(won);
+        content.Add(lost);
+        content.Add(results);
+        content.Add(buttons);
+        return root;
+    }
+}

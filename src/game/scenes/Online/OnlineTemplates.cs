@@ -1,0 +1,17 @@
+using Brindlemoss.Engine;
+
+namespace Brindlemoss.Scenes.Online;
+
+/// <summary>Registers the account and leaderboard dialogs under their resource paths.</summary>
+public static class OnlineTemplates
+{
+    public static void Register()
+    {
+        ResourceStore.RegisterTemplate(SignInDialogTemplate.Path, SignInDialogTemplate.Build);
+        ResourceStore.RegisterTemplate(SignUpDialogTemplate.Path, SignUpDialogTemplate.Build);
+        ResourceStore.RegisterTemplate(ForgotPassDialogTemplate.Path, ForgotPassDialogTemplate.Build);
+        ResourceStore.RegisterTemplate(ProfileDialogTemplate.Path, ProfileDialogTemplate.Build);
+        ResourceStore.RegisterTemplate(AvatarDialogTemplates.Path, AvatarDialogTemplates.Build);
+        ResourceStore.RegisterTemplate(LeaderboardDialogTemplate.Path, LeaderboardDialogTemplate.Build);
+    }
+}

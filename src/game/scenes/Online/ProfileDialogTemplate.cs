@@ -1,0 +1,71 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Online.Accounts;
+using Brindlemoss.Scenes.Kit;
+using static Brindlemoss.Scenes.Online.FormParts;
+
+namespace Brindlemoss.Scenes.Online;
+
+/// <summary>The profile: the avatar in its frame, the name to edit, the rank, challenge statistics, and the way to the board.</summary>
+public static class ProfileDialogTemplate
+{
+    public const string Path = "Dialog/" + AccountScreens.Profile;
+
+    public static SceneObject Build()
+    {
+        var controller = new ProfileController();
+        var root = Shell(AccountScreens.Profile, "Profile.Title", 1560, controller, out var content);
+
+        var avatar = new SceneObject("Avatar")
+        {
+            RectSpec.At(0, 1, 0, -40, 260, 260, 0, 1),
+            new SceneObject("AvatarMask")
+            {
+                RectSpec.Fill(34, 34, 34, 34),
+                new Mask { CornerRadius = 200 },
+                new SceneObject("AvatarImage") { RectSpec.Fill(), new Image { Sprite = Sprites.Icon("Avatar") } },
+            },
+            Widgets.Picture("Frame", RectSpec.Fill(), Sprites.UI("AvatarFrame")),
+        };
+        var change = Link("ChangeAvatarButton", RectSpec.At(0, 1, 0, -310, 260, 90, 0, 1), "Profile.ChangePicture", controller, nameof(ProfileController.AvatarChangeButton));
+        var name = TextField("UsernameField", RectSpec.At(0, 1, 290, -60, 526, FieldHeight, 0, 1), "Account.Username", limit: Brindlemoss.Protocol.Accounts.AccountRules.MaxDisplayNameLength);
+        name.GetComponent<InputField>()!.OnEndEdit.Add((controller, nameof(ProfileController.OnUsernameEnd)));
+        var rating = new SceneObject("RatingRow")
+        {
+            RectSpec.At(0, 1, 290, -220, 526, 100, 0, 1),
+            Widgets.Label("RatingLabel", RectSpec.Fill(0, 0, 240, 0), key: "Profile.Rating", align: TextAnchor.MiddleLeft),
+            Widgets.Label("Rating", RectSpec.At(1, 0.5f, 0, 0, 240, 100, 1, 0.5f), text: "-", size: 56, color: Theme.WoodEdge, align: TextAnchor.MiddleRight),
+        };
+
+        var header = StatsRow("Header", "Profile.Statistics", "Profile.Wins", "Profile.Losses");
+        var template = StatsRow("StatsRowTemplate", null, null, null);
+        template.SetActive(false);
+        controller.StatsRowTemplate = template;
+        var stats = ScrollList("StatsList", RectSpec.Fill(0, 380, 0, 560), out var rows, 8);
+        rows.Name = "Stats";
+        controller.StatsContainer = rows;
+        var noStats = Widgets.Label("NoStats", RectSpec.Fill(40, 20, 40, 20), key: "Profile.NoStats", size: 42, color: Color.FromHex("#7A5230"));
+        stats.Add(noStats);
+        controller.EmptyNote = noStats;
+
+        content.Add(avatar);
+        content.Add(change);
+        content.Add(name);
+        content.Add(rating);
+        content.Add(new SceneObject("StatsHeader") { RectSpec.Row(1, -430, 110, 0, 0, 1), header });
+        content.Add(stats);
+        content.Add(template);
+        content.Add(ActionButton("LeaderboardButton", RectSpec.At(0.5f, 0, 0, 200, 640, 160, 0.5f, 0), "Leaderboard.Title", controller, nameof(ProfileController.LeaderboardButton), ButtonStyle.Blue));
+        content.Add(ActionButton("LogoutButton", RectSpec.At(0.5f, 0, 0, 20, 480, 150, 0.5f, 0), "Text.Logout", controller, nameof(ProfileController.LogoutButton), ButtonStyle.Red));
+        return root;
+    }
+
+    private static SceneObject StatsRow(string name, string? nameKey, string? winsKey, string? lossesKey) => new(name)
+    {
+        RectSpec.Fill(),
+        new LayoutElement { PreferredHeight = 96 },
+        Widgets.Label("Name", RectSpec.Fill(20, 0, 340, 0), key: nameKey, text: "", align: TextAnchor.MiddleLeft),
+        Widgets.Label("Wins", RectSpec.At(1, 0.5f, -180, 0, 150, 90, 1, 0.5f), key: winsKey, text: "", size: 40),
+        Widgets.Label("Loses", RectSpec.At(1, 0.5f, -20, 0, 150, 90, 1, 0.5f), key: lossesKey, text: "", size: 40),
+    };
+}

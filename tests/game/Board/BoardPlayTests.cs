@@ -1,0 +1,167 @@
+using Brindlemoss.Gameplay.Board;
+using Brindlemoss.Harness;
+using Gantrel.GameStructure;
+
+namespace Brindlemoss.Game.Tests.Board;
+
+public class BoardPlayTests
+{
+    private static GameDriver OnLevel(int level)
+    {
+        var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(level)!;
+        d.App.Scenes.Load("Game");
+        d.AdvanceToScene("Game");
+        d.AwaitBoard();
+        return d;
+    }
+
+    [Fact]
+    public void Dragging_a_word_finds_it_and_a_wrong_word_counts_as_wrong()
+    {
+        using var d = OnLevel(20);
+        var words = d.Board.AllWords.ToList();
+        d.DragWord(words[0]);
+        Assert.Contains(words[0], d.Board.GetFoundWords());
+        var letter = d.Board.Tiles[0].Transform.Find("Text")!.SceneObject.GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
+        d.DragWord(letter);
+        Assert.Equal(1, d.Board.wrongTimes);
+        d.DragWord(words[0]);
+        Assert.Single(d.Board.GetFoundWords(), words[0]);
+    }
+
+    [Fact]
+    public void Words_found_before_a_restart_come_back()
+    {
+        using var d = OnLevel(30);
+        var word = d.Board.AllWords[0];
+        d.DragWord(word);
+        d.App.SetPaused(true);
+        d.Restart();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(30)!;
+        d.App.Scenes.Load("Game");
+        d.AdvanceToScene("Game");
+        d.AwaitBoard();
+        Assert.Contains(word, d.Board.GetFoundWords());
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_straight_drag_between_two_tiles_picks_those_two_and_no_third(int letters)
+    {
+        // Pack 1 has 3 letters, packs 2-3 four, 4-6 five, 7-10 six, 11-15 seven.
+        var level = letters switch { 3 => 5, 4 => 30, 5 => 70, 6 => 150, _ => 250 };
+        using var d = OnLevel(level);
+        Assert.Equal(letters, d.Board.Tiles.Count);
+        for (var a = 0; a < letters; a++)
+        {
+            for (var b = 0; b < letters; b++)
+            {
+                if (a == b)
+                    continue;
+                foreach (var steps in new[] { 1, 6 })
+                {
+                    var from = d.TilePoint(d.Board.Tiles[a]);
+                    var to = d.TilePoint(d.Board.Tiles[b]);
+                    d.Move(from);
+                    d.Press(from);
+                    for (var s = 1; s <= steps; s++)
+                        d.Move(System.Numerics.Vector2.Lerp(from, to, s / (float)steps));
+                    Assert.Equal(2, d.Board.MatchWord.Length);
+                    d.Release(to);
+                    d.Advance(1.2);
+                }
+            }
+        }
+    }
+}
+
+public class TutorialTests
+{
+    [Fact]
+    public void The_first_play_from_the_menu_shows_how_to_play_and_its_pages_close_it()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Tap("PlayButton");
+        d.AdvanceToScene("Game");
+        d.Advance(1);
+        var dialog = d.Find("HowToPlay");
+        var folder = Environment.GetEnvironmentVariable("BRINDLEMOSS_PICTURES");
+        if (!string.IsNullOrEmpty(folder))
+            d.Screenshot(Path.Combine(folder, "how-to-play.png"));
+        for (var i = 0; i < 4; i++)
+        {
+            d.Tap("NextButton");
+            d.Advance(1);
+        }
+        Assert.False(dialog.IsAlive);
+        Assert.Equal(2, Gantrel.Preferences.PreferencesFactory.GetInt("ShowTutorial"));
+    }
+}
+
+public class HintAndGoingBackTests
+{
+    private static GameDriver OnLevel(int level, int coins)
+    {
+        var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+        {
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(level)!;
+            GameManager.Instance.Player!.Coins = coins;
+        }
+        d.App.Scenes.Load("Game");
+        d.AdvanceToScene("Game");
+        d.AwaitBoard();
+        return d;
+    }
+
+    [Fact]
+    public void A_letter_hint_reveals_one_letter_for_its_price_and_too_few_coins_open_the_no_coins_dialog()
+    {
+        using var d = OnLevel(60, 30);
+        d.Tap("First");
+        using (d.App.Enter())
+            Assert.Equal(5, GameManager.Instance!.Player!.Coins);
+        Assert.Equal(1, d.Board.usedHintsCount);
+        d.Advance(1);
+        d.Tap("First");
+        d.Advance(1);
+        Assert.Equal(1, d.Board.usedHintsCount);
+        Assert.NotNull(d.TryFind("NoMoneyForHintDialog") ?? d.TryFind("GeneralMessage"));
+    }
+
+    [Fact]
+    public void Going_back_along_the_line_unselects_the_last_letters_one_by_one()
+    {
+        using var d = OnLevel(120, 0);
+        var tiles = d.Board.Tiles;
+        var a = d.TilePoint(tiles[0]);
+        var b = d.TilePoint(tiles[2]);
+        var c = d.TilePoint(tiles[4]);
+        d.Move(a);
+        d.Press(a);
+        foreach (var p in new[] { b, c })
+        {
+            for (var s = 1; s <= 5; s++)
+                d.Move(System.Numerics.Vector2.Lerp(p == b ? a : b, p, s / 5f));
+        }
+        Assert.Equal(3, d.Board.MatchWord.Length);
+        for (var s = 1; s <= 5; s++)
+            d.Move(System.Numerics.Vector2.Lerp(c, b, s / 5f));
+        Assert.Equal(2, d.Board.MatchWord.Length);
+        for (var s = 1; s <= 5; s++)
+            d.Move(System.Numerics.Vector2.Lerp(b, a, s / 5f));
+        Assert.Equal(1, d.Board.MatchWord.Length);
+        d.Release(a);
+    }
+}

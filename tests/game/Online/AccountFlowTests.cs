@@ -1,0 +1,149 @@
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Online.Accounts;
+using Brindlemoss.Online.Backend;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Preferences;
+
+namespace Brindlemoss.Game.Tests.Online;
+
+public sealed class AccountFlowTests
+{
+    internal const string Password = "secret-1";
+
+    /// <summary>Registers through the sign-in and sign-up dialogs and closes the welcome message.</summary>
+    internal static void Register(TestGame game, string email, string name)
+    {
+        game.Open(AccountScreens.SignIn);
+        game.Click("SignUpButton");
+        game.Until(() => game.Find("SignInDialog") == null, "the sign-in dialog to close");
+        game.Type("EmailField", email);
+        game.Type("UsernameField", name);
+        game.Type("PasswordField", Password);
+        game.Type("RepeatPasswordField", Password);
+        game.Click("RegisterButton");
+        game.Until(GameSparksManager.IsUserLoggedIn, "the registration");
+        game.Click("TextButton:Button.Ok");
+        game.Until(() => game.Find("SignUpDialog") == null, "the sign-up dialog to close");
+    }
+
+    internal static void SignIn(TestGame game, string email, string password)
+    {
+        game.Open(AccountScreens.SignIn);
+        game.Type("EmailField", email);
+        game.Type("PasswordField", password);
+        game.Click("SignInButton");
+        game.Until(() => game.Find("SignInDialog") == null, "the sign-in");
+    }
+
+    private static CustomGameManager Manager => (CustomGameManager)GameManager.Instance!;
+
+    [Fact]
+    public async Task A_player_registers_plays_and_finds_levels_coins_and_avatar_on_a_second_device_then_renames_and_logs_out()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var first = new TestGame(server);
+        Register(first, "mossy@example.com", "Mossy");
+
+        // Play: coins, an opened level with a time, and a new avatar chosen from a folder of pictures.
+        var pictures = Path.Combine(first.Folder, "pictures");
+        Directory.CreateDirectory(pictures);
+        File.WriteAllBytes(Path.Combine(pictures, "pig.png"), Pictures.Png(64, 64));
+        first.Run(() =>
+        {
+            PicturePicker.Folder = pictures;
+            Manager.Player!.AddCoins(77);
+            var level = Manager.Levels.GetItem(5)!;
+            level.IsUnlocked = true;
+            level.TimeBest = 42;
+            level.UpdatePlayerPrefs();
+        });
+        first.Open(AccountScreens.Profile);
+        first.Click("ChangeAvatarButton");
+        first.Click("Picture:pig.png");
+        first.Until(() => PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, "").Length > 0, "the avatar upload");
+        var uploadId = first.Run(() => PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, ""));
+        first.Click("TextButton:Button.Ok");
+        first.Run(() => Manager.SaveState());
+        first.Until(() => first.App.Prefs.HasKey(GameSparksManager.LastProgressSyncDateKey), "the progress upload");
+        var coins = first.Run(() => Manager.Player!.Coins);
+
+        using var second = new TestGame(server);
+        SignIn(second, "mossy@example.com", Password);
+        second.Until(() => Manager.Player!.Coins == coins, "the restored coins");
+        second.Run(() =>
+        {
+            Assert.True(Manager.Levels.GetItem(5)!.IsUnlocked);
+            Assert.Equal(42, Manager.Levels.GetItem(5)!.TimeBest);
+            Assert.Equal("Mossy", PreferencesFactory.GetString(Constants.ProfileUsername, ""));
+            Assert.Equal(uploadId, PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, ""));
+        });
+        // The document it replaced is kept beside the preferences.
+        Assert.True(File.Exists(Path.Combine(second.Folder, GameSparksManager.BeforeRestoreFileName)));
+
+        second.Open(AccountScreens.Profile);
+        second.Until(() => second.Find("AvatarImage")?.GetComponent<Image>()?.Sprite?.Name == uploadId, "the downloaded avatar");
+        second.Screenshot("bm-online-profile");
+        second.ClearAndType("UsernameField", "Mossier");
+        second.Run(() => second.App.Input.Enqueue(new Brindlemoss.Engine.KeyEvent(Brindlemoss.Engine.Key.Enter, true, false, Brindlemoss.Engine.KeyModifiers.None)));
+        second.Until(() => PreferencesFactory.GetString(Constants.ProfileUsername, "") == "Mossier", "the rename");
+
+        second.Click("LogoutButton");
+        second.Click("TextButton:Button.Ok");
+        second.Until(() => !GameSparksManager.IsUserLoggedIn() && second.App.Scenes.Active.Name == "Menu" && second.Find("Profile") == null, "the logout");
+        Assert.DoesNotContain(Constants.ProfileUserId, File.ReadAllText(second.PrefsFile), StringComparison.Ordinal);
+        Assert.False(second.App.Prefs.HasKey(Brindlemoss.Online.OnlineStart.TokenKey));
+
+        // The new name is the account's: a third device signs in and is greeted by it.
+        using var third = new TestGame(server);
+        SignIn(third, "mossy@example.com", Password);
+        third.Until(() => PreferencesFactory.GetString(Constants.ProfileUsername, "") == "Mossier", "the renamed account");
+        Assert.Empty(first.Errors);
+        Assert.Empty(second.Errors);
+        Assert.Empty(third.Errors);
+    }
+
+    [Fact]
+    public async Task A_password_is_recovered_through_the_mailed_link_and_only_the_servers_answer_reads_as_mail_sent()
+    {
+        await using var server = await TestServer.StartAsync();
+        using (var owner = new TestGame(server))
+            Register(owner, "forgetful@example.com", "Forgetful");
+
+        using var game = new TestGame(server);
+        game.Open(AccountScreens.SignIn);
+        game.Type("EmailField", "forgetful@example.com");
+        game.Click("ForgotPasswordButton");
+        game.Until(() => game.Find("ForgotPassDialog") != null, "the recovery dialog");
+        Assert.Equal("forgetful@example.com", game.Run(() => game.Find("ForgotPassDialog")!.GetComponentInChildren<InputField>()!.Text));
+        game.Click("SendButton");
+        game.Until(() => game.MessageText() == Gantrel.Localisation.LocaliseText.Get("Account.ForgotPassEmailSuccess"), "the mail-sent message");
+        game.Click("TextButton:Button.Ok");
+        game.Until(() => game.Find("SignInDialog") == null && game.Find("ForgotPassDialog") == null, "both dialogs to close");
+
+        var link = server.ResetLinkInOutbox();
+        using (var http = new HttpClient())
+        {
+            var token = new Uri(link).Query["?token=".Length..];
+            using var form = new FormUrlEncodedContent([new("token", token), new("password", "fresh-pass"), new("repeat", "fresh-pass")]);
+            using var done = await http.PostAsync(new Uri(server.Address, "/reset"), form);
+            Assert.True(done.IsSuccessStatusCode);
+        }
+        SignIn(game, "forgetful@example.com", "fresh-pass");
+        game.Until(GameSparksManager.IsUserLoggedIn, "the sign-in with the new password");
+
+        // With the server away, the time-out reads as no connection, never as a mail sent.
+        await server.StopAsync();
+        using var offline = new TestGame(server, requestTimeout: TimeSpan.FromSeconds(15));
+        offline.Open(AccountScreens.SignIn);
+        offline.Type("EmailField", "forgetful@example.com");
+        offline.Click("ForgotPasswordButton");
+        offline.Click("SendButton");
+        offline.Frames(5);
+        offline.ClientTime.Advance(TimeSpan.FromSeconds(16));
+        offline.Until(() => offline.MessageText() == Gantrel.Localisation.LocaliseText.Get("Account.NoConnection"), "the no-connection message");
+        Assert.False(offline.Run(() => Gantrel.UI.Buttons.Loading.Instance!.IsShown));
+        Assert.NotNull(offline.Find("ForgotPassDialog"));
+        Assert.Empty(game.Errors);
+    }
+}

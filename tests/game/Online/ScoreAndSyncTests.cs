@@ -1,0 +1,181 @@
+using System.Text.Json.Nodes;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Online.Accounts;
+using Brindlemoss.Online.Backend;
+using Brindlemoss.Protocol.Backend;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Preferences;
+using Gantrel.UI.Buttons;
+using static Brindlemoss.Game.Tests.Online.AccountFlowTests;
+
+namespace Brindlemoss.Game.Tests.Online;
+
+public sealed class ScoreAndSyncTests
+{
+    private static CustomGameManager Manager => (CustomGameManager)GameManager.Instance!;
+
+    private static GameSparksManager Backend => GameSparksManager.Instance!;
+
+    private static string ScoreOf(TestGame game, string player) =>
+        game.Run(() => game.Find("Player:" + player) is { } row
+            ? Gantrel.SceneObjects.SceneObjectHelper.GetChildComponentOnNamedSceneObject<Text>(row, "Score", true)!.Value
+            : "");
+
+    private static int RowsOf(TestGame game, string player) => game.Run(() =>
+        game.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).Count(o => o.Name == "Player:" + player && o.ActiveInHierarchy));
+
+    [Fact]
+    public async Task Points_earned_offline_arrive_once_and_both_boards_and_the_profile_show_them()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "counter@example.com", "Counter");
+
+        game.Network.IsReachable = false;
+        game.Run(() =>
+        {
+            Backend.SendPoints(30, "LevelComplete", new JsonObject { ["level"] = 1 });
+            Backend.SendPoints(25, "LevelComplete", new JsonObject { ["level"] = 2 });
+            Assert.Equal(55, PreferencesFactory.GetInt(Constants.KeyOfflinePoints, 0, false));
+        });
+        Assert.Contains(Constants.KeyOfflinePointsData, File.ReadAllText(game.PrefsFile), StringComparison.Ordinal);
+
+        // Back online, overlapping flushes send each submission once, one after another.
+        game.Network.IsReachable = true;
+        game.Run(() =>
+        {
+            Backend.SendPoints(0, "UserAuth", null);
+            Backend.SendPoints(0, "UserAuth", null);
+            Backend.SendPoints(10, "FreePrize", null);
+        });
+        game.Until(() => Backend.PendingPoints == 0, "the queue to drain");
+        game.Run(() =>
+        {
+            Assert.False(PreferencesFactory.Instance.HasKey(Constants.KeyOfflinePointsData, false));
+            Backend.SendPoints(0, "UserAuth", null);
+        });
+
+        game.Open(AccountScreens.Leaderboard);
+        game.Until(() => ScoreOf(game, "Counter") == "65", "the monthly board");
+        game.Screenshot("bm-online-leaderboard");
+        // Selecting a tab again before its reply lists every player once.
+        game.Click("TotalButton");
+        game.Click("TotalButton");
+        game.Until(() => ScoreOf(game, "Counter") == "65", "the all-time board");
+        game.Frames(30);
+        Assert.Equal(1, RowsOf(game, "Counter"));
+        game.Click("MonthlyButton");
+        Assert.Equal(1, RowsOf(game, "Counter"));
+        game.Run(() => Gantrel.UI.Dialogs.DialogManager.Instance!.Show(AccountScreens.Profile, buttons: Gantrel.UI.Dialogs.DialogInstance.DialogButtonsType.Custom));
+        game.Until(() => game.Find("Rating")?.GetComponent<Text>()?.Value == "#1", "the rank on the profile");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public async Task A_save_before_the_restore_is_answered_does_not_replace_the_accounts_progress()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var first = new TestGame(server);
+        Register(first, "racer@example.com", "Racer");
+        first.Run(() =>
+        {
+            Manager.Player!.AddCoins(300);
+            Manager.SaveState();
+        });
+        first.Until(() => first.App.Prefs.HasKey(GameSparksManager.LastProgressSyncDateKey), "the upload");
+        var coins = first.Run(() => Manager.Player!.Coins);
+
+        using var second = new TestGame(server);
+        second.Open(AccountScreens.SignIn);
+        second.Type("EmailField", "racer@example.com");
+        second.Type("PasswordField", Password);
+        second.Click("SignInButton");
+        // The moment the sign-in is answered, the game saves, as a pause would.
+        second.Until(GameSparksManager.IsUserLoggedIn, "the sign-in");
+        second.Run(() => Manager.SaveState());
+        second.Until(() => Manager.Player!.Coins == coins, "the restore");
+        second.Until(() => second.Run(() => OnlineServices.Client!.PendingCount(EventKeys.PlayerProgress)) == 0, "uploads to settle");
+
+        // The account still holds the first device's game.
+        using var third = new TestGame(server);
+        SignIn(third, "racer@example.com", Password);
+        third.Until(() => Manager.Player!.Coins == coins, "the account's coins");
+        Assert.Empty(second.Errors);
+    }
+
+    [Fact]
+    public async Task A_snapshot_this_device_sent_counts_as_agreed_though_its_reply_was_lost_and_the_restore_keeps_this_devices_queue()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "keeper@example.com", "Keeper");
+        game.Run(() => Manager.SaveState());
+        game.Until(() => game.App.Prefs.HasKey(GameSparksManager.LastProgressSyncDateKey), "the upload");
+
+        // As if the reply never came: the device still holds an older agreed date. Later play stays local.
+        game.Run(() =>
+        {
+            game.App.Prefs.SetString(GameSparksManager.LastProgressSyncDateKey, "12/17/2026 09:00:00");
+            Manager.Player!.AddCoins(40);
+            Backend.SyncRestore();
+        });
+        game.Until(() => game.Run(() => OnlineServices.Client!.PendingCount(EventKeys.LoadPlayerProgress)) == 0, "the restore");
+        game.Frames(5);
+        Assert.Equal(40, game.Run(() => Manager.Player!.Coins));
+
+        // Another device's snapshot replaces the document, but the points this device has not had counted stay queued.
+        using var other = new TestGame(server);
+        SignIn(other, "keeper@example.com", Password);
+        other.Until(() => File.Exists(Path.Combine(other.Folder, GameSparksManager.BeforeRestoreFileName)), "the second device's restore");
+        other.Clock.Advance(TimeSpan.FromMinutes(5));
+        other.Run(() =>
+        {
+            Manager.Player!.AddCoins(7);
+            Manager.SaveState();
+        });
+        other.Until(() => other.App.Prefs.GetString(GameSparksManager.LastProgressSyncDateKey, "") == "12/18/2026 12:05:00", "the other upload");
+
+        game.Network.IsReachable = false;
+        game.Run(() => Backend.SendPoints(15, "LevelComplete", new JsonObject { ["level"] = 3 }));
+        game.Network.IsReachable = true;
+        game.Run(() => Backend.SyncRestore());
+        game.Until(() => Manager.Player!.Coins == 7, "the other device's snapshot");
+        game.Run(() => Assert.Equal(15, PreferencesFactory.GetInt(Constants.KeyOfflinePoints, 0, false)));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public async Task Stopping_the_server_mid_play_and_starting_it_again_loses_nothing_and_leaves_no_overlay()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "steady@example.com", "Steady");
+        var client = game.Run(() => OnlineServices.Client!);
+
+        await server.StopAsync();
+        game.Until(() => !client.Available, "the connection to drop");
+        game.Run(() =>
+        {
+            Backend.SendPoints(20, "LevelComplete", new JsonObject { ["level"] = 1 });
+            Manager.Player!.AddCoins(12);
+            Manager.SaveState();
+        });
+        game.Frames(10);
+        await server.RestartAsync();
+        game.Until(() =>
+        {
+            if (!client.Available)
+                game.ClientTime.Advance(TimeSpan.FromSeconds(1));
+            return client.Available && Backend.PendingPoints == 0 && client.PendingCount(EventKeys.PlayerProgress) == 0;
+        }, "the game to catch up");
+        Assert.False(game.Run(() => Loading.Instance!.IsShown));
+
+        using var second = new TestGame(server);
+        SignIn(second, "steady@example.com", Password);
+        second.Until(() => Manager.Player!.Coins == 12, "the coins played while the server was away");
+        second.Open(AccountScreens.Leaderboard);
+        second.Until(() => ScoreOf(second, "Steady") == "20", "the points earned while the server was away");
+        Assert.Empty(game.Errors);
+    }
+}

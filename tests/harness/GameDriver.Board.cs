@@ -1,0 +1,57 @@
+using System.Numerics;
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Gameplay.Board;
+
+namespace Brindlemoss.Harness;
+
+public sealed partial class GameDriver
+{
+    /// <summary>The board of the running "Game" scene.</summary>
+    public GameController Board => GameController.Instance ?? throw new InvalidOperationException("No board is running.");
+
+    /// <summary>Waits until the tiles have landed on the circle and the board takes drags.</summary>
+    public void AwaitBoard(double atMostSeconds = 5)
+    {
+        for (var t = 0.0; t < atMostSeconds; t += FrameTime)
+        {
+            if (GameController.Instance is { isPaused: false } board && board.Tiles.Count > 0
+                && board.Tiles.All(c => c.Transform.Find("Draggable")?.SceneObject.ActiveSelf == true) && !board.Tiles.Any(t => Brindlemoss.Engine.Animations.Tweens.IsTweening(t.Transform)))
+                return;
+            Frame();
+        }
+        throw new TimeoutException("The board did not become ready.");
+    }
+
+    /// <summary>The screen point at the centre of a tile.</summary>
+    public Vector2 TilePoint(SceneObject tile) => Camera.Main!.WorldToScreenPoint(tile.Transform.Position);
+
+    /// <summary>The tiles that spell a word, each used once, in the word's order.</summary>
+    public List<SceneObject> TilesFor(string word)
+    {
+        var free = Board.Tiles.ToList();
+        var path = new List<SceneObject>();
+        foreach (var letter in word.ToUpperInvariant())
+        {
+            var tile = free.FirstOrDefault(t => t.Transform.Find("Text")?.SceneObject.GetComponent<Text>()?.Value == letter.ToString())
+                ?? throw new InvalidOperationException($"No free tile shows '{letter}' for '{word}'.");
+            free.Remove(tile);
+            path.Add(tile);
+        }
+        return path;
+    }
+
+    /// <summary>Drags through the tiles of a word with the pointer, in <paramref name="steps"/> moves between tiles, and releases.</summary>
+    public void DragWord(string word, int steps = 4)
+    {
+        var points = TilesFor(word).Select(TilePoint).ToList();
+        Move(points[0]);
+        Press(points[0]);
+        for (var i = 1; i < points.Count; i++)
+        {
+            for (var s = 1; s <= steps; s++)
+                Move(Vector2.Lerp(points[i - 1], points[i], s / (float)steps));
+        }
+        Release(points[^1]);
+    }
+}
