@@ -47,6 +47,8 @@ public class LocalNetworkTests
         guest.Tap("OpenButton");
         Until(host, guest, () => guest.NamesStartingWith("Game:127.0.0.1:").Count == 1, 5, "the guest hears the host");
         var row = guest.NamesStartingWith("Game:")[0];
+        guest.Screenshot("bm-lan-list.png");
+        host.Screenshot("bm-lan-host.png");
         Assert.Equal("127.0.0.1, Host game", guest.Find(row).Transform.Find("Face")!.Find("Name")!.SceneObject.GetComponent<Text>()!.Value);
 
         // Something on the port that is not an announcement changes nothing.

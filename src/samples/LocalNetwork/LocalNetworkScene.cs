@@ -50,15 +50,19 @@ public static class LocalNetworkScene
         setup.JoinGameEntry = entryButton;
         content.Add(new SceneObject("Templates") { RectSpec.Fill(), entryButton });
 
+        var list = new SceneObject("Content")
+        {
+            RectSpec.Fill(0, 0, 0, 100),
+            new VerticalLayoutGroup { Spacing = Theme.Gap, ChildAlignment = TextAnchor.UpperCenter, ChildControlWidth = true, ChildForceExpandWidth = true },
+        };
+        var empty = Widgets.Label("Empty", RectSpec.Fill(40, 200, 40, 120), text: "No game is being hosted on this network yet. Host one, or wait here for another device to host.", size: 40, color: Color.FromHex("#7A5230"));
         var joinDisplay = new SceneObject("JoinGameDisplay")
         {
             RectSpec.Fill(0, 230, 0, 110),
             Widgets.Label("Heading", RectSpec.Row(1, 0, 80, pivotY: 1), text: "Games on this network", size: 44),
-            new SceneObject("Content")
-            {
-                RectSpec.Fill(0, 0, 0, 100),
-                new VerticalLayoutGroup { Spacing = Theme.Gap, ChildAlignment = TextAnchor.UpperCenter, ChildControlWidth = true, ChildForceExpandWidth = true },
-            },
+            list,
+            empty,
+            new EmptyListNote { List = list, Note = empty },
         };
         var hostDisplay = new SceneObject("HostGameDisplay")
         {
@@ -111,6 +115,25 @@ public static class LocalNetworkScene
         foreach (var o in SampleParts.Frame("Local network", column))
             yield return o;
         yield return new SceneObject("SetupDialog") { RectSpec.Fill(), Dialog(setup) };
+    }
+}
+
+/// <summary>Says why the list is empty while it is.</summary>
+public sealed class EmptyListNote : Component
+{
+    public SceneObject? List { get; set; }
+
+    public SceneObject? Note { get; set; }
+
+    protected override void OnUpdate()
+    {
+        if (List == null || Note == null)
+            return;
+        var empty = true;
+        for (var i = 0; i < List.Transform.ChildCount && empty; i++)
+            empty = !List.Transform.GetChild(i).SceneObject.IsAlive;
+        if (Note.ActiveSelf != empty)
+            Note.SetActive(empty);
     }
 }
 

@@ -110,6 +110,7 @@ public static class TutorialScenes
         hooked.Add(new LocalisationTest());
         var next = Widgets.Button("LanguageButton", RectSpec.At(0.5f, 0.5f, 0, -380, 600, 170), key: "Language.Title", style: ButtonStyle.Blue);
         var languageName = Widgets.Label("LanguageName", RectSpec.At(0.5f, 0.5f, 0, -200, 800, 90), text: "", size: 50, color: Theme.White, font: Theme.DisplayFont);
+        languageName.Add(new Outline { EffectColor = Theme.WoodEdge, Distance = 4 });
         var cycle = new LanguageCycle { Label = languageName.GetComponent<Text>() };
         next.GetComponent<Button>()!.OnClick.Add((cycle, nameof(LanguageCycle.Next)));
         var column = new SceneObject[]
