@@ -33,7 +33,10 @@ public sealed record OnlineOptions
 /// Connects one game to its backend: creates the client (replies arrive through the application's
 /// posted callbacks, on the main thread), hosts a backend in-process when asked and nobody answers,
 /// puts the backend manager and the accounts on an object that survives scene loads, and connects
-/// the hooks of the game structure. Call it after <see cref="GameStart.Configure"/>.
+/// the hooks of the game structure. Call it after <see cref="GameStart.Configure"/>. A desktop host
+/// without a server of the player's choosing passes a hosting delegate such as
+/// <c>async (dir, ct) =&gt; await BackendHost.StartUnlessRunningAsync(new BackendOptions { DataDir = dir }, ct)</c>;
+/// with a chosen server it passes none, and offline it passes <c>offline: true</c>.
 /// </summary>
 public static class OnlineStart
 {
@@ -73,6 +76,8 @@ public static class OnlineStart
             }
         };
         LevelController.RequestWords = callback => GameSparksManager.Instance?.GetWords(callback);
+        // Reads the running game's own state, so one setting serves every game in the process.
+        Gantrel.UI.Conditional.EnableOnUserLogged.IsLoggedIn = GameSparksManager.IsUserLoggedIn;
         app.Scenes.Loaded += _ => EnsureManagers(app);
     }
 

@@ -17,6 +17,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(LanguageDialog.Path, LanguageDialog.Build);
         ResourceStore.RegisterTemplate(GameItemDialog.Path, GameItemDialog.Build);
         ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
+        ResourceStore.RegisterTemplate(NoMoneyForHintDialog.Path, NoMoneyForHintDialog.Build);
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
         Online.OnlineTemplates.Register();
     }

@@ -27,12 +27,13 @@ public sealed class AccountFlowTests
         game.Until(() => game.Find("SignUpDialog") == null, "the sign-up dialog to close");
     }
 
+    /// <summary>Signs in through the dialog; Enter in the password field sends it, as the button does.</summary>
     internal static void SignIn(TestGame game, string email, string password)
     {
         game.Open(AccountScreens.SignIn);
         game.Type("EmailField", email);
         game.Type("PasswordField", password);
-        game.Click("SignInButton");
+        game.Run(() => game.App.Input.Enqueue(new Brindlemoss.Engine.KeyEvent(Brindlemoss.Engine.Key.Enter, true, false, Brindlemoss.Engine.KeyModifiers.None)));
         game.Until(() => game.Find("SignInDialog") == null, "the sign-in");
     }
 
@@ -97,7 +98,9 @@ public sealed class AccountFlowTests
         // The new name is the account's: a third device signs in and is greeted by it.
         using var third = new TestGame(server);
         SignIn(third, "mossy@example.com", Password);
-        third.Until(() => PreferencesFactory.GetString(Constants.ProfileUsername, "") == "Mossier", "the renamed account");
+        third.Until(() => File.Exists(Path.Combine(third.Folder, GameSparksManager.BeforeRestoreFileName)) && Manager.Player!.Coins == coins, "the third device's restore");
+        third.Frames(5);
+        Assert.Equal("Mossier", third.Run(() => PreferencesFactory.GetString(Constants.ProfileUsername, "")));
         Assert.Empty(first.Errors);
         Assert.Empty(second.Errors);
         Assert.Empty(third.Errors);
@@ -144,6 +147,46 @@ public sealed class AccountFlowTests
         offline.Until(() => offline.MessageText() == Gantrel.Localisation.LocaliseText.Get("Account.NoConnection"), "the no-connection message");
         Assert.False(offline.Run(() => Gantrel.UI.Buttons.Loading.Instance!.IsShown));
         Assert.NotNull(offline.Find("ForgotPassDialog"));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public async Task The_sign_up_form_stops_at_its_first_failed_check_and_keeps_what_was_typed()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        (string Email, string Name, string Password, string Repeat, string Key)[] cases =
+        [
+            ("", "Mossy", "pw", "pw", "Account.EmailEmptyError"),
+            ("moss@Example.com", "Mossy", "pw", "pw", "Account.EmailNotValidError"),
+            ("moss@example.com", "", "pw", "pw", "Account.UsernameEmptyError"),
+            ("moss@example.com", "Mos", "pw", "pw", "Account.UsernameNotValid"),
+            ("moss@example.com", "Mossy", "", "", "Account.PasswordEmptyError"),
+            ("moss@example.com", "Mossy", "pw", "pW", "Account.PasswordsNotEqual"),
+        ];
+        game.Open(AccountScreens.SignUp);
+        foreach (var c in cases)
+        {
+            game.ClearAndType("EmailField", c.Email);
+            game.ClearAndType("UsernameField", c.Name);
+            game.ClearAndType("PasswordField", c.Password);
+            game.ClearAndType("RepeatPasswordField", c.Repeat);
+            game.Click("RegisterButton");
+            game.Until(() => game.MessageText() != null, "the message for " + c.Key);
+            Assert.Equal(Gantrel.Localisation.LocaliseText.Get(c.Key), game.MessageText());
+            game.Click("TextButton:Button.Ok");
+            game.Until(() => game.MessageText() == null, "the message to close");
+            Assert.Equal(c.Email, game.Run(() => game.Find("EmailField")!.GetComponent<InputField>()!.Text));
+        }
+
+        // A taken e-mail address is the server's answer, shown through the error mapping.
+        using (var owner = new TestGame(server))
+            Register(owner, "taken@example.com", "Taker");
+        game.ClearAndType("EmailField", "taken@example.com");
+        game.ClearAndType("RepeatPasswordField", "pw");
+        game.Click("RegisterButton");
+        game.Until(() => game.MessageText() == Gantrel.Localisation.LocaliseText.Get("Account.EmailNotFree"), "the taken address");
+        Assert.False(game.Run(() => Gantrel.UI.Buttons.Loading.Instance!.IsShown));
         Assert.Empty(game.Errors);
     }
 }

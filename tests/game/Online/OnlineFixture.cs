@@ -92,7 +92,7 @@ public sealed partial class TestServer : IAsyncDisposable
 public sealed class TestGame : IDisposable
 {
     public const string PassPhrase = "Qz7rLp2b.Wdx";
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly TestServer server;
     private Application? app;

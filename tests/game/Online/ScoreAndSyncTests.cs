@@ -178,4 +178,41 @@ public sealed class ScoreAndSyncTests
         second.Until(() => ScoreOf(second, "Steady") == "20", "the points earned while the server was away");
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public async Task The_first_three_rows_wear_medals_and_rows_are_numbered_by_position()
+    {
+        await using var server = await TestServer.StartAsync();
+        (string Name, int Points)[] players = [("Alder", 10), ("Birch", 40), ("Cedar", 30), ("Daisy", 20)];
+        TestGame? last = null;
+        var games = new List<TestGame>();
+        try
+        {
+            foreach (var (name, points) in players)
+            {
+                var game = new TestGame(server);
+                games.Add(game);
+                Register(game, name.ToLowerInvariant() + "@example.com", name);
+                game.Run(() => Backend.SendPoints(points, "LevelComplete", null));
+                game.Until(() => Backend.PendingPoints == 0, name + "'s points");
+                last = game;
+            }
+            last!.Open(AccountScreens.Leaderboard);
+            last.Until(() => ScoreOf(last, "Alder") == "10", "the board");
+            string? Medal(string player) => last.Run(() =>
+                Gantrel.SceneObjects.SceneObjectHelper.GetChildComponentOnNamedSceneObject<Image>(last.Find("Player:" + player), "Medal", true)?.Sprite?.Name);
+            string Number(string player) => last.Run(() =>
+                Gantrel.SceneObjects.SceneObjectHelper.GetChildComponentOnNamedSceneObject<Text>(last.Find("Player:" + player), "Number", true)!.Value);
+            Assert.Equal(["1", "2", "3", "4"], new[] { "Birch", "Cedar", "Daisy", "Alder" }.Select(Number));
+            Assert.Contains("Medal1", Medal("Birch"));
+            Assert.Contains("Medal2", Medal("Cedar"));
+            Assert.Contains("Medal3", Medal("Daisy"));
+            Assert.Null(Medal("Alder"));
+        }
+        finally
+        {
+            foreach (var game in games)
+                game.Dispose();
+        }
+    }
 }

@@ -82,6 +82,29 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public async Task Registering_on_a_device_account_keeps_its_player()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        game.Run(() => GameSparksManager.Instance!.AnonymousLogin());
+        game.Until(() => PreferencesFactory.HasKey(Constants.ProfileAnonymousUserId) && GameSparksManager.IsTokenAvailable(), "the device account");
+        var device = game.Run(() => PreferencesFactory.GetString(Constants.ProfileAnonymousUserId, ""));
+        Register(game, "upgrader@example.com", "Upgrader");
+        game.Run(() =>
+        {
+            Assert.Equal(device, PreferencesFactory.GetString(Constants.ProfileUserId, ""));
+            Assert.False(PreferencesFactory.HasKey(Constants.ProfileAnonymousUserId));
+            Assert.Equal("Upgrader", PreferencesFactory.GetString(Constants.ProfileUsername, ""));
+        });
+
+        using var other = new TestGame(server);
+        SignIn(other, "upgrader@example.com", Password);
+        other.Until(GameSparksManager.IsUserLoggedIn, "the sign-in to the upgraded account");
+        Assert.Equal(device, other.Run(() => PreferencesFactory.GetString(Constants.ProfileUserId, "")));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Offline_nothing_connects_and_account_actions_say_so()
     {
         var folder = Path.Combine(Path.GetTempPath(), "bm-offline-" + Guid.NewGuid().ToString("N"));
@@ -126,4 +149,57 @@ public sealed class SessionTests
         else
             Assert.Equal(expected.StartsWith('=') ? expected[1..] : LocaliseText.Get(expected), message);
     }
+}
+
+public sealed class HostingTests
+{
+    [Fact]
+    public void When_nobody_answers_the_game_hosts_its_backend_in_a_server_folder_and_connects_to_it()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        var folder = Path.Combine(Path.GetTempPath(), "bm-hosting-" + Guid.NewGuid().ToString("N"));
+        string? hostedIn = null;
+        using (var app = new Application(new ApplicationOptions { DataFolder = folder, Seed = 1 }))
+        {
+            GameStart.Configure(app, new GameStartOptions { PreferencesPassPhrase = TestGame.PassPhrase, Platform = new PlatformOptions { Reachability = new Brindlemoss.Platform.Network.FixedReachability(true) } });
+            OnlineStart.Configure(app, address, async (dir, ct) =>
+            {
+                hostedIn = dir;
+                return await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
+                    new Brindlemoss.Server.Hosting.BackendOptions { Urls = address.ToString().TrimEnd('/'), DataDir = dir }, ct);
+            });
+            Brindlemoss.Platform.Backend.BackendClient client;
+            using (app.Enter())
+                client = OnlineServices.Client!;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!client.Available)
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The hosted backend never answered.");
+                app.Tick(1 / 60.0);
+                Thread.Yield();
+            }
+        }
+        Assert.Equal(Path.Combine(folder, "server"), hostedIn);
+        Assert.True(File.Exists(Path.Combine(folder, "server", "backend.db")));
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+public sealed class LeaderboardCodeTests
+{
+    [Theory]
+    [InlineData(2026, 12, 31, 23, 59, "Monthly.period.202612")]
+    [InlineData(2027, 1, 1, 0, 0, "Monthly.period.202701")]
+    public void The_monthly_board_follows_the_local_month(int y, int m, int d, int h, int min, string code) =>
+        Assert.Equal(code, LeaderboardCodes.Monthly(new DateTime(y, m, d, h, min, 0, DateTimeKind.Local)));
 }

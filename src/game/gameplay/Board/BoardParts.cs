@@ -6,13 +6,6 @@ using Brindlemoss.Engine.UI;
 
 namespace Brindlemoss.Gameplay.Board;
 
-/// <summary>Single player or a two-player challenge.</summary>
-public enum GameMode
-{
-    Single = 0,
-    Multi = 1,
-}
-
 /// <summary>The result of a word in a challenge.</summary>
 public enum WordState
 {

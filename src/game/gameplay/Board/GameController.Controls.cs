@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Online.Backend;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;
@@ -52,10 +53,6 @@ public partial class GameController
     {
         if (Named("AskFriends") is { ActiveInHierarchy: true } button)
             button.Transform.PunchScaleLike();
-    }
-
-    private void ShowPrompts()
-    {
     }
 
     /// <summary>Bound to the quit button: after a confirmation, back to the level list (or the lobby in a challenge).</summary>

@@ -4,6 +4,7 @@ using Brindlemoss.Engine.Animations;
 using Brindlemoss.Engine.Gestures;
 using Brindlemoss.Engine.Physics;
 using Brindlemoss.Engine.UI;
+using Brindlemoss.Online.Backend;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Localisation;

@@ -1,5 +1,6 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
+using Brindlemoss.Online.Backend;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Localisation;

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
+using Brindlemoss.Online.Backend;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.GameStructure.Levels;
@@ -44,7 +45,7 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
     /// <summary>The game mode the backend client keeps; single player until the challenges connect it.</summary>
     public static Func<GameMode> CurrentGameMode
     {
-        get => GameModeSource.Value ?? (() => GameMode.Single);
+        get => GameModeSource.Value ?? (() => GameSparksManager.Instance?.GetGameMode() ?? GameMode.Single);
         set => GameModeSource.Value = value;
     }
 
@@ -272,7 +273,6 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
                     Invoke(ShowLevelCompleted, 0.5f);
             }
         }
-        ShowPrompts();
         RefreshHintPrices();
         PlayMusic();
         if (!singleWordTable && boardContainer != null)

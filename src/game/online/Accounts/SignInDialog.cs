@@ -20,6 +20,9 @@ public class SignInDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
         accounts.LoginAction(content);
     }
 
+    /// <summary>Enter in the password field signs in.</summary>
+    public void Submit(string text) => Save();
+
     public void OnUserLoggedIn()
     {
         if (App.Prefs.HasKey(Constants.KeyRedirectAfterSignIn))
@@ -53,6 +56,7 @@ public class SignInDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
         SceneObjectHelper.GetChildComponentOnNamedSceneObject<Brindlemoss.Engine.UI.InputField>(recovery.SceneObject, "EmailField", true)?.SetTextWithoutNotify(email);
         if (SceneObjectHelper.GetChildComponentOnNamedSceneObject<Brindlemoss.Engine.UI.Button>(recovery.SceneObject, "SendButton", true) is { } send)
             send.OnClick.AddListener(RestorePassword);
+        SceneObjectHelper.GetChildComponentOnNamedSceneObject<Brindlemoss.Engine.UI.InputField>(recovery.SceneObject, "EmailField", true)?.OnSubmit.AddListener(_ => RestorePassword());
     }
 
     /// <summary>Asks for a recovery mail with the recovery dialog's e-mail; once sent, both dialogs close.</summary>
@@ -69,6 +73,8 @@ public class SignInDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
     }
 
     public void Close() => AccountScreens.CloseDialogOf(this);
+
+    protected override void OnFirstFrame() => AccountAnalytics.ContentView(App, "SignIn");
 
     protected override void OnDestroy()
     {

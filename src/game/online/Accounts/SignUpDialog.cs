@@ -15,6 +15,9 @@ public class SignUpDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
         accounts.RegisterAction(content);
     }
 
+    /// <summary>Enter in the repeated password registers.</summary>
+    public void Submit(string text) => Save();
+
     public void OnUserRegistered()
     {
         if (App.Prefs.HasKey(Constants.KeyRedirectAfterSignUp))
@@ -28,6 +31,8 @@ public class SignUpDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
     }
 
     public void Close() => AccountScreens.CloseDialogOf(this);
+
+    protected override void OnFirstFrame() => AccountAnalytics.ContentView(App, "SignUp");
 
     protected override void OnDestroy()
     {

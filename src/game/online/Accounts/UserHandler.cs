@@ -40,8 +40,14 @@ public class UserHandler : Singleton<UserHandler>
         set => SocialLogoutHook.Value = value;
     }
 
+    private static readonly AppLocal<Action?> SocialConnectHook = new();
+
     /// <summary>Signs in through the social network; connected by the social-network layer.</summary>
-    public static Action? SocialConnect { get; set; }
+    public static Action? SocialConnect
+    {
+        get => SocialConnectHook.Value;
+        set => SocialConnectHook.Value = value;
+    }
 
     public void SetCallback(IUserActionsCallback? value) => callback = value;
 
@@ -94,6 +100,7 @@ public class UserHandler : Singleton<UserHandler>
             PreferencesFactory.Save();
             callback?.OnUserLoggedIn();
             GameManager.SafeQueueMessage(new UserLoginMessage());
+            AccountAnalytics.LoggedIn(App, "Email", "Login", reply.UserId ?? "");
         });
     }
 
@@ -162,6 +169,7 @@ public class UserHandler : Singleton<UserHandler>
     {
         callback?.OnUserRegistered();
         GameManager.SafeQueueMessage(new UserRegisterMessage());
+        AccountAnalytics.Registered(App, "Register_Email", "Email", "Register", PreferencesFactory.GetString(Constants.ProfileUserId, ""));
     }
 
     private static void StoreAvatar(AuthenticationReply reply)
@@ -259,6 +267,7 @@ public class UserHandler : Singleton<UserHandler>
             SocialLogout?.Invoke();
         }
         GameSparksManager.Instance?.Logout();
+        AccountAnalytics.LoggedOut(App);
         var manualLanguage = App.Prefs.GetInt("ManualChangedLanguage", 0) != 0 ? LocaliseText.Language : null;
         PreferencesFactory.DeleteAll();
         if (manualLanguage != null)

@@ -18,6 +18,8 @@ public partial class GameSparksManager
 
     private const int SentDatesKept = 16;
 
+    private static readonly string[] IdentityKeys = [Constants.ProfileUserId, Constants.ProfileUsername, Constants.ProfileEmail];
+
     // The player whose progress this run has agreed with the backend on (a restore answered, or a new
     // account); no upload leaves before, so that a save cannot replace the account's progress with an
     // empty game while its restore is still on its way.
@@ -101,13 +103,20 @@ public partial class GameSparksManager
 
         var before = JSONPrefs.String();
         var queue = LoadScoreQueue();
-        var userId = PreferencesFactory.GetString(Constants.ProfileUserId, "");
+        var identity = new List<(string Key, string Value)>();
+        foreach (var key in IdentityKeys)
+        {
+            if (PreferencesFactory.HasKey(key))
+                identity.Add((key, PreferencesFactory.GetString(key, "")));
+        }
         Backup(before);
         if (!JSONPrefs.Replace(snapshot.ToJsonString()))
             return;
         // The points this device has not yet had acknowledged stay; those the snapshot carried were another run's.
         SaveScoreQueue(queue);
-        PreferencesFactory.SetString(Constants.ProfileUserId, userId);
+        // Who the player is came with this sign-in from the server, which is newer than any snapshot's copy.
+        foreach (var (key, value) in identity)
+            PreferencesFactory.SetString(key, value);
         PreferencesFactory.Save();
         var dateText = DateTimeUtils.ToPreferenceText(snapshotDate);
         App.Prefs.SetString(LastProgressSyncDateKey, dateText);

@@ -61,6 +61,11 @@ public class LeaderboardController : Singleton<LeaderboardController>
     {
         if (!GameSparksManager.IsTokenAvailable())
             GameSparksManager.Instance?.AnonymousLogin();
+        if (!App.IsDebugBuild)
+        {
+            App.Services.TryGet<Brindlemoss.Platform.Analytics.IEventAnalytics>()?.LogEvent("Leaderboard");
+            App.Services.TryGet<Brindlemoss.Platform.Analytics.IContentAnalytics>()?.LogContentView("Leaderboard", "Dialog");
+        }
         if (!showInfo)
         {
             Select(MontlyButton, MonthlyContentPanel);
@@ -96,12 +101,13 @@ public class LeaderboardController : Singleton<LeaderboardController>
     }
 
     public void GetMonthlyScores() =>
-        Fetch(LeaderboardCodes.Monthly(DateTimeUtils.Now), "score", monthlyUsers, MonthlyContentPanel, ref monthlyRequest, id => monthlyRequest = id);
+        Fetch(LeaderboardCodes.Monthly(DateTimeUtils.Now), "score", monthlyUsers, MonthlyContentPanel, monthlyRequest, id => monthlyRequest = id);
 
     public void GetTotalScores() =>
-        Fetch(LeaderboardCodes.AllTime, "SUM-score", totalUsers, TotalContentPanel, ref totalRequest, id => totalRequest = id);
+        Fetch(LeaderboardCodes.AllTime, "SUM-score", totalUsers, TotalContentPanel, totalRequest, id => totalRequest = id);
 
-    private void Fetch(string code, string attribute, List<LeaderBoardUser> users, Transform? panel, ref long pending, Action<long> setPending)
+    /// <param name="pending">The board's request still awaited, 0 when none.</param>
+    private void Fetch(string code, string attribute, List<LeaderBoardUser> users, Transform? panel, long pending, Action<long> setPending)
     {
         if (pending != 0 || OnlineServices.Client is not { } client)
             return;
