@@ -126,3 +126,22 @@ public class BodyTests
         Assert.Equal(2, b.Taken);
     }
 }
+
+public class MeshTests
+{
+    [Fact]
+    public void A_mesh_is_drawn_in_its_vertex_colours_where_it_lies_and_nowhere_else()
+    {
+        using var f = new MotionFixture();
+        f.Camera.BackgroundColor = Color.White;
+        f.Add(new SceneObject("Quad", new MeshRenderer { Mesh = Mesh.Quad(2, 2, 2, Color.FromHex("#FF0000"), Color.FromHex("#FF0000")) }) { Transform = { LocalPosition = new Vector3(1, 1, 0) } });
+        f.App.Tick(1 / 60.0);
+        using var image = FrameRenderer.RenderToImage(f.App);
+        using var bitmap = SkiaSharp.SKBitmap.FromImage(image);
+        var at = f.Camera.WorldToScreenPoint(new Vector3(1, 1, 0));
+        var inside = bitmap.GetPixel((int)at.X, (int)at.Y);
+        Assert.True(inside.Red > 240 && inside.Green < 20 && inside.Blue < 20, inside.ToString());
+        var outside = f.Camera.WorldToScreenPoint(new Vector3(-1, -1, 0));
+        Assert.Equal(SkiaSharp.SKColors.White, bitmap.GetPixel((int)outside.X, (int)outside.Y));
+    }
+}
