@@ -157,3 +157,62 @@ public class PickupAndDisplayTests
         Assert.True(On(lives, 2));
     }
 }
+
+public class ItemDisplayTests
+{
+    private static Gantrel.GameStructure.GameItems.ObjectModel.GameItemContext ByNumber(int n) =>
+        new() { ContextMode = Gantrel.GameStructure.GameItems.ObjectModel.GameItemContext.ContextModeType.ByNumber, Number = n };
+
+    [Fact]
+    public void Level_info_fills_the_placeholders_and_an_empty_condition_list_holds()
+    {
+        using var s = new LevelScene();
+        var info = s.Add(new SceneObject("Info", new Brindlemoss.Engine.UI.Text(),
+            new ShowLevelInfo { Context = ByNumber(3), Text = Gantrel.Localisation.ObjectModel.LocalisableText.CreateNonLocalised("{0}: {1}") }));
+        var met = new SceneObject("Met");
+        var notMet = new SceneObject("NotMet");
+        s.Add(new SceneObject("Switch", new EnableBasedUponLevel { Context = ByNumber(2), ConditionMetSceneObject = met, ConditionNotMetSceneObject = notMet }) { met, notMet });
+        var unlocked = new SceneObject("Open");
+        var locked = new SceneObject("Locked");
+        s.Add(new SceneObject("Lock", new EnableBasedUponLevelUnlocked { Context = ByNumber(4), ConditionMetSceneObject = unlocked, ConditionNotMetSceneObject = locked }) { unlocked, locked });
+        s.Driver.Advance(0.1);
+        var three = GameManager.Instance!.Levels.GetItem(3)!;
+        Assert.Equal("3: " + three.Name, info.GetComponent<Brindlemoss.Engine.UI.Text>()!.Value);
+        Assert.True(met.ActiveSelf);
+        Assert.False(notMet.ActiveSelf);
+        Assert.True(locked.ActiveSelf);
+        GameManager.Instance.Levels.GetItem(4)!.IsUnlocked = true;
+        GameManager.Instance.Levels.Unlocked?.Invoke(GameManager.Instance.Levels.GetItem(4)!);
+        s.Driver.Advance(0.1);
+        Assert.True(unlocked.ActiveSelf);
+        Assert.False(locked.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_template_display_makes_one_instance_a_level_and_shows_the_first_again()
+    {
+        using var s = new LevelScene();
+        var levels = GameManager.Instance!.Levels;
+        foreach (var n in new[] { 1, 2 })
+        {
+            levels.GetItem(n)!.LocalisableTemplates.Add(new Gantrel.GameStructure.GameItems.ObjectModel.LocalisableTemplateEntry
+            {
+                LocalisableTemplateType = Gantrel.GameStructure.GameItems.ObjectModel.GameItem.LocalisableTemplateType.SelectionMenu,
+                LocalisableTemplate = new() { Default = new SceneObject("Look" + n) },
+            });
+        }
+        levels.SetSelected(1);
+        var shower = s.Add(new SceneObject("Shower", new ShowLevelTemplate()));
+        s.Driver.Advance(0.1);
+        var show = shower.GetComponent<ShowLevelTemplate>()!;
+        var first = show.Instances[1];
+        levels.SetSelected(2);
+        s.Driver.Advance(0.1);
+        levels.SetSelected(1);
+        s.Driver.Advance(0.1);
+        Assert.Equal(2, show.Instances.Count);
+        Assert.Same(first, show.Instances[1]);
+        Assert.True(first.ActiveSelf);
+        Assert.False(show.Instances[2].ActiveSelf);
+    }
+}
