@@ -128,24 +128,10 @@ public static class CoinGameScenes
         var root = DialogFrame.Build("PauseWindow", dialog, 900, out var content);
         root.GetComponentInChildren<Text>(true)!.Value = "Paused";
         root.Add(pause);
-        var column = new SceneObject("Buttons")
-        {
-            RectSpec.Fill(80, 60, 80, 120),
-            new VerticalLayoutGroup { Spacing = Theme.Gap * 2, ChildAlignment = TextAnchor.MiddleCenter, ChildControlWidth = true, ChildForceExpandWidth = true },
-        };
-        foreach (var (name, key, method, style) in new[]
-        {
-            ("ResumeButton", "Button.Continue", nameof(PauseWindow.Resume), ButtonStyle.Green),
-            ("RestartButton", "Button.Retry", nameof(PauseWindow.Restart), ButtonStyle.Blue),
-            ("QuitButton", "Button.Back", nameof(PauseWindow.Quit), ButtonStyle.Red),
-        })
-        {
-            var button = Widgets.Button(name, RectSpec.Centered(0, 0, 600, 160), key: key, style: style);
-            button.Add(new LayoutElement { PreferredHeight = 160 });
-            button.GetComponent<Button>()!.OnClick.Add((pause, method));
-            column.Add(button);
-        }
-        content.Add(column);
+        content.Add(SampleParts.ButtonColumn(RectSpec.Fill(80, 60, 80, 120), pause, 160,
+            ("ResumeButton", "Button.Continue", null, nameof(PauseWindow.Resume), ButtonStyle.Green),
+            ("RestartButton", "Button.Retry", null, nameof(PauseWindow.Restart), ButtonStyle.Blue),
+            ("QuitButton", "Button.Back", null, nameof(PauseWindow.Quit), ButtonStyle.Red)));
         return root;
     }
 }

@@ -275,38 +275,30 @@ public sealed class NetworkGameSetupInterfaceManager : Singleton<NetworkGameSetu
     /// <summary>Bound to the join tab.</summary>
     public void JoinGame()
     {
-        Play?.StopNetworking();
-        if (Message != null)
-            Message.Value = "";
-        if (Play?.JoinGame() != true)
-        {
-            if (Message != null)
-                Message.Value = "Error starting client. Try again later.";
-            return;
-        }
-        if (NewGameButton != null)
-            NewGameButton.Interactable = true;
-        HostGameDisplay?.SetActive(false);
-        JoinGameDisplay?.SetActive(true);
-        UpdateServerList();
+        if (SwitchTo(hosting: false, () => Play?.JoinGame() == true, "Error starting client. Try again later."))
+            UpdateServerList();
     }
 
     /// <summary>Bound to the new-game button.</summary>
-    public void HostGame()
+    public void HostGame() => SwitchTo(hosting: true, () => Play?.HostGame() == true, "Error starting server. Try again later.");
+
+    // Everything running stops first; a failure to start leaves its message and the view as it was.
+    private bool SwitchTo(bool hosting, Func<bool> start, string error)
     {
         Play?.StopNetworking();
         if (Message != null)
             Message.Value = "";
-        if (Play?.HostGame() != true)
+        if (!start())
         {
             if (Message != null)
-                Message.Value = "Error starting server. Try again later.";
-            return;
+                Message.Value = error;
+            return false;
         }
         if (NewGameButton != null)
-            NewGameButton.Interactable = false;
-        HostGameDisplay?.SetActive(true);
-        JoinGameDisplay?.SetActive(false);
+            NewGameButton.Interactable = !hosting;
+        HostGameDisplay?.SetActive(hosting);
+        JoinGameDisplay?.SetActive(!hosting);
+        return true;
     }
 
     public void CancelHostedGame() => JoinGame();
