@@ -35,7 +35,7 @@ public static class RunnerScene
     private static SceneObject TiledLayer(string name, string image, float w, float h, float y, float speed, int order)
     {
         // A hair of overlap, so that no seam shows between the tiles.
-        var layer = new SceneObject(name, new ParallaxLayer { FixedSpeed = speed, HorizontalSpacing = new MinMaxf(-0.02f, -0.02f) });
+        var layer = new SceneObject(name, new ParallaxLayer { FixedSpeed = speed, HorizontalSpacing = new MinMaxf(-0.06f, -0.06f) });
         for (var i = -2; i <= 2; i++)
             layer.Add(Piece(name + i, image, w, h, order, new Vector3(i * w, y, 0)));
         return layer;

@@ -1,6 +1,6 @@
+using Gantrel.GameStructure.Characters.ObjectModel;
 using Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 using Gantrel.GameStructure.GameItems.ObjectModel;
-using Gantrel.GameStructure.Characters.ObjectModel;
 
 namespace Gantrel.GameStructure.Characters.Components;
 
