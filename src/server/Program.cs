@@ -13,7 +13,7 @@ public static class Program
 
           Brindlemoss.Server [--urls URL] [--data-dir DIR] [--public-url URL] [--content-dir DIR]
               Runs the server (loopback port 47615 by default) until stopped. Further settings come from
-              appsettings.json, from BRINDLEMOSS_Backend__... environment variables and from --Backend:Name=value.
+              server.appsettings.json, from BRINDLEMOSS_Backend__... environment variables and from --Backend:Name=value.
 
           Brindlemoss.Server grant-award --data-dir DIR --player NAME
                   [--coins N] [--no-ads] [--unlocked-levels] [--unlock-level N] [--unlock-pack N] [--unlock-all] [--json TEXT]
@@ -57,7 +57,7 @@ public static class Program
     public static BackendOptions ReadOptions(string[] args)
     {
         var config = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "server.appsettings.json"), optional: true)
             .AddEnvironmentVariables("BRINDLEMOSS_")
             .AddCommandLine(args, new Dictionary<string, string>
             {

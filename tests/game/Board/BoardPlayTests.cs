@@ -165,3 +165,44 @@ public class HintAndGoingBackTests
         d.Release(a);
     }
 }
+
+public class MenuButtonsTests
+{
+    [Fact]
+    public void The_menus_profile_and_leaderboard_buttons_open_their_dialogs()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Tap("ProfileButton");
+        d.Advance(1);
+        Assert.NotNull(d.TryFind("SignInDialog"));
+        d.Back();
+        d.Advance(1);
+        d.Tap("LeaderboardButton");
+        d.Advance(1);
+        Assert.NotNull(d.TryFind("LeaderBoard"));
+        var folder = Environment.GetEnvironmentVariable("BRINDLEMOSS_PICTURES");
+        if (!string.IsNullOrEmpty(folder))
+            d.Screenshot(Path.Combine(folder, "menu-leaderboard.png"));
+    }
+}
+
+public class BoardBackKeyTests
+{
+    [Fact]
+    public void The_back_key_on_the_board_asks_before_leaving_and_leaving_shows_the_pack()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(3)!;
+        d.App.Scenes.Load("Game");
+        d.AdvanceToScene("Game");
+        d.AwaitBoard();
+        d.Back();
+        d.Advance(0.5);
+        d.Tap("TextButton:Button.Ok");
+        d.AdvanceToScene("Levels");
+        Assert.Equal(0, Gantrel.Preferences.PreferencesFactory.GetInt("ShowSelectedPack"));
+    }
+}

@@ -9,8 +9,15 @@ using Gantrel.UI.Dialogs;
 
 namespace Brindlemoss.Gameplay.Board;
 
-public partial class GameController
+public partial class GameController : IBackKeyHandler
 {
+    /// <summary>The back key on the board asks whether to leave the level, as the quit button does.</summary>
+    public bool OnBackKey()
+    {
+        MainMenu();
+        return true;
+    }
+
     private float timeWithNoUserAction;
     private bool countingUserAction;
     private bool handlersRegistered;

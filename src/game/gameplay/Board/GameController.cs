@@ -94,6 +94,9 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
     /// <summary>The board's music, one drawn at random for each level.</summary>
     public List<Brindlemoss.Engine.Audio.AudioClip?> Sounds { get; set; } = [];
 
+    /// <summary>Resource paths of the music, loaded when the board starts (scenes may be built off the main thread).</summary>
+    public List<string> SoundNames { get; set; } = [];
+
     public float DebugAnimationTime { get; set; }
 
     public Color DefaultColor { get; set; } = Color.FromHex("#FFF4DC");
@@ -282,6 +285,8 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
 
     private void PlayMusic()
     {
+        if (Sounds.Count == 0)
+            Sounds = [.. SoundNames.Select(n => App.Resources.Load<Brindlemoss.Engine.Audio.AudioClip>(n))];
         var clips = Sounds.Where(c => c != null).ToList();
         if (clips.Count == 0 || GameManager.Instance is not CustomGameManager gm || gm.BackGroundAudioSource is not { } source)
             return;

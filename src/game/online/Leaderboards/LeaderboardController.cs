@@ -109,8 +109,16 @@ public class LeaderboardController : Singleton<LeaderboardController>
     /// <param name="pending">The board's request still awaited, 0 when none.</param>
     private void Fetch(string code, string attribute, List<LeaderBoardUser> users, Transform? panel, long pending, Action<long> setPending)
     {
-        if (pending != 0 || OnlineServices.Client is not { } client)
+        if (pending != 0)
             return;
+        if (OnlineServices.Client is not { } client)
+        {
+            // Offline the boards cannot come: say so rather than show an empty frame.
+            if (EmptyNote?.GetComponentInChildren<Brindlemoss.Engine.UI.Text>(true) is { } note)
+                note.Value = Gantrel.Localisation.LocaliseText.Get("Account.NoConnection") ?? "";
+            EmptyNote?.SetActive(true);
+            return;
+        }
         Spinner?.SetActive(true);
         EmptyNote?.SetActive(false);
         long id = 0;

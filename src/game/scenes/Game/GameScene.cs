@@ -36,7 +36,7 @@ public static class GameScene
             HintSlotSprite = Sprites.Get("Board/SlotHint"),
             TileSprite = Sprites.Get("Board/Tile"),
             SelectedTileSprite = Sprites.Get("Board/TileSelected"),
-            Sounds = [Load("Audio/BoardLoop1"), Load("Audio/BoardLoop2")],
+            SoundNames = ["Audio/BoardLoop1", "Audio/BoardLoop2"],
         };
         var templates = Templates(board);
         var table = new SceneObject("Table") { RectSpec.At(0.5f, 0, 0, 470, 10, 10) };
@@ -136,8 +136,6 @@ public static class GameScene
         yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
     }
-
-    private static Brindlemoss.Engine.Audio.AudioClip? Load(string path) => Application.CurrentOrNull?.Resources.Load<Brindlemoss.Engine.Audio.AudioClip>(path);
 
     // The framed parchment of the word table, holding the columns (or the pager of single-word mode).
     private static SceneObject BoardFrame()

@@ -57,6 +57,16 @@ public class MenuController : Singleton<MenuController>
         NextScene();
     }
 
+    /// <summary>Bound to the profile button: the sign-in dialog, or the profile when signed in.</summary>
+    public void Profile() => Brindlemoss.Online.Accounts.AccountScreens.OpenAccount();
+
+    /// <summary>Bound to the leaderboard button: the monthly and all-time boards.</summary>
+    public void Leaderboard()
+    {
+        var dialog = Gantrel.UI.Dialogs.DialogManager.Instance?.Show("LeaderBoard", buttons: Gantrel.UI.Dialogs.DialogInstance.DialogButtonsType.Ok);
+        dialog?.SceneObject.GetComponentInChildren<Brindlemoss.Online.Leaderboards.LeaderboardController>(true)?.OnMonthlyButtonClickListener();
+    }
+
     /// <summary>Into the first unplayed level when there is one, else to the level list.</summary>
     public void NextScene()
     {
