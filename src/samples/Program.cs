@@ -33,7 +33,9 @@ public static class Program
         DesktopOptions options;
         try
         {
-            options = DesktopOptions.Load([.. rest], AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+            // The game's settings file beside the program belongs to the game (and its server); the
+            // samples read only their own, from a folder of their own.
+            options = DesktopOptions.Load([.. rest], Path.Combine(AppContext.BaseDirectory, "samples"), Environment.GetEnvironmentVariable);
         }
         catch (OptionsException e)
         {

@@ -19,9 +19,11 @@ internal static class SampleScenes
     {
         SampleCatalogue.Add(DemoLevel.DemoLevelScene.Info);
         SampleCatalogue.Add(CoinGame.CoinGameScenes.MenuInfo);
+        SampleCatalogue.Add(Runner.RunnerScene.Info);
         SampleCatalogue.Add(Tutorials.TutorialScenes.GettingStartedInfo);
         SampleCatalogue.Add(Tutorials.TutorialScenes.ValueAnimationInfo);
         SampleCatalogue.Add(Tutorials.TutorialScenes.LocalisationInfo);
         SampleCatalogue.Add(DialogTest.DialogTestScene.Info);
+        SampleCatalogue.Add(LocalNetwork.LocalNetworkScene.Info);
     }
 }

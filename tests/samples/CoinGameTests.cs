@@ -1,3 +1,4 @@
+using Brindlemoss.Engine.UI;
 using Brindlemoss.Samples.CoinGame;
 using Gantrel.GameStructure;
 using GantrelTutorials.FullGames.BasicDemo.Scripts;
@@ -75,6 +76,57 @@ public class CoinGameTests
         Assert.True(manager.Levels.GetItem(3)!.IsUnlocked);
         Assert.Equal(0, manager.Player.Coins);
         Assert.False(d.Find("Level3").Transform.Find("Locked")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_free_prize_counts_down_then_pays_its_coins_and_starts_again()
+    {
+        using var d = new SampleDriver(CoinGameScenes.Menu);
+        d.Advance(0.5);
+        var prize = Gantrel.FreePrize.Components.FreePrizeManager.Instance!;
+        var now = DateTime.UtcNow;
+        prize.UtcNow = () => now;
+        prize.StartNewCountdown();
+        d.Advance(1.2);
+        Assert.False(d.Has("GiftButton"));
+        Assert.Matches(@"^Next prize in 00:00:[0-9]{2}$", d.Find("PrizeCountdown").GetComponent<Text>()!.Value);
+        now = now.AddMinutes(2);
+        d.Advance(0.2);
+        var amount = prize.CurrentPrizeAmount;
+        Assert.InRange(amount, 10, 19);
+        d.Tap("GiftButton");
+        d.Advance(0.5);
+        d.Tap("TextButton:Button.Ok");
+        d.Advance(0.5);
+        Assert.Equal(amount, GameManager.Instance!.Player!.Coins);
+        Assert.False(prize.IsPrizeAvailable());
+        Assert.False(d.Has("GiftButton"));
+    }
+
+    [Fact]
+    public void The_pause_dialog_stops_the_clock_until_the_level_goes_on()
+    {
+        using var d = new SampleDriver(CoinGameScenes.Menu);
+        d.Advance(0.5);
+        OpenLevel(d, 1);
+        d.Tap("PauseButton");
+        d.Advance(0.5);
+        var runner = Gantrel.GameStructure.Levels.LevelManager.Instance!;
+        Assert.True(runner.IsLevelPaused);
+        var t = runner.SecondsRunning;
+        d.Advance(30);
+        Assert.Equal(t, runner.SecondsRunning);
+        Assert.False(d.Has("Lost"));
+        d.Tap("ResumeButton");
+        d.Advance(0.5);
+        Assert.False(runner.IsLevelPaused);
+        Assert.True(runner.SecondsRunning > t);
+        d.Tap("PauseButton");
+        d.Advance(0.5);
+        d.Tap("QuitButton");
+        d.Advance(1.5);
+        Assert.Equal(CoinGameScenes.Menu, d.Scene);
+        Assert.Equal(1, d.App.Time.TimeScale);
     }
 
     [Theory]

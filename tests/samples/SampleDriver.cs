@@ -12,7 +12,7 @@ public sealed class SampleDriver : IDisposable
     private readonly List<string> errors = [];
     private IDisposable? scope;
 
-    public SampleDriver(string? sample, int width = 540, int height = 960, string? folder = null)
+    public SampleDriver(string? sample, int width = 540, int height = 960, string? folder = null, Action<Application>? prepare = null)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "bm-samples-" + Guid.NewGuid().ToString("N"));
         SampleScenes.AddAll();
@@ -21,6 +21,7 @@ public sealed class SampleDriver : IDisposable
         SamplesStart.Configure(App);
         App.Scenes.BuildInBackground = false;
         scope = App.Enter();
+        prepare?.Invoke(App);
         App.Scenes.LoadNow(SamplesStart.FirstScene(sample));
         Advance(0.2);
     }
@@ -45,11 +46,16 @@ public sealed class SampleDriver : IDisposable
         App.Scenes.AllRoots().SelectMany(r => r.Walk(true)).FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy)
         ?? throw new Xunit.Sdk.XunitException($"No active object '{name}' in {Scene}.");
 
-    public bool Has(string name) => App.Scenes.AllRoots().SelectMany(r => r.Walk(true)).Any(o => o.Name == name && o.ActiveInHierarchy);
+    /// <summary>The names of the active objects that start with a prefix.</summary>
+    public List<string> NamesStartingWith(string prefix) =>
+        [.. App.Scenes.AllRoots().SelectMany(r => r.Walk(true)).Where(o => o.ActiveInHierarchy && o.IsAlive && o.Name.StartsWith(prefix, StringComparison.Ordinal)).Select(o => o.Name)];
+
+    public bool Has(string name) => App.Scenes.AllRoots().SelectMany(r => r.Walk(true)).Any(o => o.Name == name && o.ActiveInHierarchy && o.IsAlive);
 
     /// <summary>The surface pixel at the centre of a UI object or at a world object's origin.</summary>
     public Vector2 ScreenOf(SceneObject target)
     {
+        using var entered = App.Enter();
         var t = target.Transform;
         var world = t.IsRect ? t.TransformPoint(t.Rect.Center) : t.Position.Xy();
         return Camera.Main!.WorldToScreenPoint(world.WithZ(0));
@@ -60,6 +66,7 @@ public sealed class SampleDriver : IDisposable
     /// <summary>Presses and releases on an object, failing when something else is on top of it.</summary>
     public void Tap(string name)
     {
+        using var entered = App.Enter();
         var target = Find(name);
         var p = ScreenOf(target);
         var hits = FrameRenderer.HitTest(App, p);

@@ -4,23 +4,26 @@ namespace Brindlemoss.Samples.Tests;
 
 public class SampleRunTests
 {
-    public static TheoryData<string> Names()
+    public static TheoryData<string, int, int> Names()
     {
         SampleScenes.AddAll();
-        var data = new TheoryData<string> { SampleCatalogue.ListScene };
-        foreach (var s in SampleCatalogue.All)
-            data.Add(s.Name);
+        var data = new TheoryData<string, int, int>();
+        foreach (var name in SampleCatalogue.All.Select(s => s.Name).Prepend(SampleCatalogue.ListScene))
+        {
+            data.Add(name, 540, 960);
+            data.Add(name, 1280, 720);
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_sample_runs_for_some_seconds_without_an_error(string name)
+    public void Every_sample_runs_for_some_seconds_without_an_error(string name, int width, int height)
     {
-        using var d = new SampleDriver(name);
+        using var d = new SampleDriver(name, width, height);
         Assert.Equal(name, d.Scene);
         d.Advance(8);
-        d.Screenshot($"bm-sample-{name}.png");
+        d.Screenshot($"bm-sample-{name}-{width}.png");
         Assert.Equal(name, d.Scene);
     }
 

@@ -16,6 +16,8 @@ namespace Brindlemoss.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld2D
 {
+    private const float Skin = nkast.Aether.Physics2D.Settings.PolygonRadius;
+
     private readonly Application app;
     private readonly AetherWorld world;
     private readonly List<Body2D> bodies = [];
@@ -96,7 +98,10 @@ public sealed class PhysicsWorld2D
             AetherShape shape = c switch
             {
                 CircleCollider2D circle => new CircleShape(circle.WorldRadius, b.Density) { Position = new AetherVector(offset.X, offset.Y) },
-                BoxCollider2D box => new PolygonShape(PolygonTools.CreateRectangle(box.WorldSize.X / 2, box.WorldSize.Y / 2, new AetherVector(offset.X, offset.Y), 0), b.Density),
+                // Polygons carry a thin skin; the box is made that much smaller so that resting
+                // bodies touch where their colliders say they do, and the contacts are reported.
+                BoxCollider2D box => new PolygonShape(PolygonTools.CreateRectangle(
+                    MathF.Max(box.WorldSize.X / 2 - Skin, Skin), MathF.Max(box.WorldSize.Y / 2 - Skin, Skin), new AetherVector(offset.X, offset.Y), 0), b.Density),
                 _ => throw new InvalidOperationException("Unknown collider " + c.GetType().Name),
             };
             var fixture = body.CreateFixture(shape);

@@ -23,7 +23,7 @@ public static class CoinGameOverDialog
     public static SceneObject Build()
     {
         var dialog = new DialogInstance();
-        var gameOver = new MyGameOver { ContinueScene = CoinGameScenes.Menu };
+        var gameOver = new MyGameOver { ContinueScene = CoinGameScenes.Menu, ShowScore = false };
         var root = DialogFrame.Build(MyGameOver.TemplateName, dialog, 1100, out var content);
         root.Add(gameOver);
         var won = Widgets.Label("Won", RectSpec.At(0.5f, 1, 0, -250, 780, 90, 0.5f, 1), key: "GameOver.Won", size: 60, color: Theme.Main, font: Theme.DisplayFont);

@@ -4,9 +4,13 @@ using Brindlemoss.Engine.Physics;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Samples.Common;
 using Brindlemoss.Scenes;
+using Brindlemoss.Scenes.Dialogs;
 using Brindlemoss.Scenes.Kit;
+using Gantrel.FreePrize.Components;
 using Gantrel.GameStructure.Colliders;
 using Gantrel.GameStructure.Levels;
+using Gantrel.Helper;
+using Gantrel.UI.Dialogs;
 using GantrelTutorials.FullGames.BasicDemo.Scripts;
 
 namespace Brindlemoss.Samples.CoinGame;
@@ -39,11 +43,21 @@ public static class CoinGameScenes
             new GridLayoutGroup { CellSize = new Vector2(230, 250), Spacing = new Vector2(16, 16), ChildAlignment = TextAnchor.UpperCenter },
             new CoinGameLevelList(),
         };
+        yield return new SceneObject("FreePrizeManager", new FreePrizeManager { TimeRangeToNextPrize = new MinMax(30, 60), SaveAcrossRestarts = true });
+        var gift = Widgets.RoundButton("GiftButton", RectSpec.At(0, 0.5f, 0, 0, 130, 130, 0, 0.5f), "Gift", "Green");
+        gift.Add(new OnButtonClickShowFreePrizeDialog());
+        gift.GetComponent<Button>()!.OnClick.Add((gift.GetComponent<OnButtonClickShowFreePrizeDialog>()!, nameof(OnButtonClickShowFreePrizeDialog.OnClick)));
+        var countdown = Widgets.Label("PrizeCountdown", RectSpec.At(0, 0.5f, 0, 0, 420, 100, 0, 0.5f), text: "", size: 40, color: Theme.White, align: TextAnchor.MiddleLeft, font: Theme.DisplayFont);
+        countdown.Add(new Outline { EffectColor = Theme.WoodEdge, Distance = 3 });
+        countdown.Add(new TimeToFreePrizeDisplay { Run = Gantrel.SceneObjects.Components.AbstractClasses.RunOnState.RunType.Periodically, RunFrequency = 1 });
         var column = new SceneObject[]
         {
             new SceneObject("CoinBar")
             {
                 RectSpec.Row(1, -200, 130, Theme.Margin, Theme.Margin, pivotY: 1),
+                gift,
+                countdown,
+                new EnableIfPrizeAvailable { PrizeAvailableSceneObject = gift, PrizeCountdownSceneObject = countdown, Run = Gantrel.SceneObjects.Components.AbstractClasses.RunOnState.RunType.EveryFrame },
                 CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
             },
             grid,
@@ -94,11 +108,30 @@ public static class CoinGameScenes
             Widgets.Label("Seconds", RectSpec.Fill(110, 0, 20, 0), text: "20", size: 56, color: Theme.White, font: Theme.DisplayFont),
             new TimeLeft(),
         };
-        foreach (var o in SampleParts.Frame("Coin game", [icons, clock]))
+        var pauseDialog = PauseDialog(out var pause);
+        var pauseButton = Widgets.RoundButton("PauseButton", RectSpec.At(1, 1, -Theme.Margin, -Theme.Margin, 130, 130, 1, 1), "Clock");
+        pauseButton.GetComponent<Button>()!.OnClick.Add((pause, nameof(PauseWindow.Pause)));
+        foreach (var o in SampleParts.Frame("Coin game", [icons, clock, pauseButton]))
         {
             if (o.Name == "Canvas")
                 o.GetComponent<SampleNavigator>()!.ListScene = Menu;
             yield return o;
         }
+        yield return new SceneObject("Pause") { RectSpec.Fill(), pauseDialog };
+    }
+
+    /// <summary>The pause dialog: go on, start again, or back to the level menu.</summary>
+    private static SceneObject PauseDialog(out PauseWindow pause)
+    {
+        var dialog = new DialogInstance();
+        pause = new PauseWindow { ContinueScene = Menu };
+        var root = DialogFrame.Build("PauseWindow", dialog, 900, out var content);
+        root.GetComponentInChildren<Text>(true)!.Value = "Paused";
+        root.Add(pause);
+        content.Add(SampleParts.ButtonColumn(RectSpec.Fill(80, 60, 80, 120), pause, 160,
+            ("ResumeButton", "Button.Continue", null, nameof(PauseWindow.Resume), ButtonStyle.Green),
+            ("RestartButton", "Button.Retry", null, nameof(PauseWindow.Restart), ButtonStyle.Blue),
+            ("QuitButton", "Button.Back", null, nameof(PauseWindow.Quit), ButtonStyle.Red)));
+        return root;
     }
 }

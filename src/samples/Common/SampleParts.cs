@@ -60,6 +60,24 @@ public static class SampleParts
         yield return SceneParts.Dialogs();
     }
 
+    /// <summary>A column of wide buttons, each bound to a method of <paramref name="target"/>.</summary>
+    public static SceneObject ButtonColumn(RectSpec rect, Component target, float height, params (string Name, string? Key, string? Text, string Method, ButtonStyle Style)[] buttons)
+    {
+        var column = new SceneObject("Buttons")
+        {
+            rect,
+            new VerticalLayoutGroup { Spacing = Theme.Gap * 2, ChildAlignment = TextAnchor.MiddleCenter, ChildControlWidth = true, ChildForceExpandWidth = true },
+        };
+        foreach (var (name, key, text, method, style) in buttons)
+        {
+            var button = Widgets.Button(name, RectSpec.Centered(0, 0, 600, height), key: key, text: text, style: style);
+            button.Add(new LayoutElement { PreferredHeight = height });
+            button.GetComponent<Button>()!.OnClick.Add((target, method));
+            column.Add(button);
+        }
+        return column;
+    }
+
     /// <summary>A parchment panel with a line of ink text, for a sample's short explanation.</summary>
     public static SceneObject Note(string name, RectSpec rect, string text, float size = 38) =>
         new(name)

@@ -52,7 +52,15 @@ public static class DemoLevelScene
         var coinTemplate = CoinTemplate();
         coinTemplate.SetActive(false);
         yield return new SceneObject("LevelObjects", new CreateLevelObjects { CoinsTemplate = coinTemplate }) { coinTemplate };
-        yield return new SceneObject("Ground", new BoxCollider2D { Size = new Vector2(40, 1) }, new Body2D { BodyType = RigidbodyType2D.Static }, new GroundPlacer());
+        // The ground: soil shaded by its vertices, grass repeated along the top as a textured strip.
+        yield return new SceneObject("Ground", new BoxCollider2D { Size = new Vector2(40, 1) }, new Body2D { BodyType = RigidbodyType2D.Static }, new GroundPlacer(),
+            new MeshRenderer { Mesh = Mesh.Quad(40, 1, 8, Color.FromHex("#7A4E2A"), Color.FromHex("#4E3019")), SortingOrder = 0 })
+        {
+            new SceneObject("Grass", new MeshRenderer { Mesh = Mesh.Quad(40, 1.2f, 8, repeat: 40 / 5.625f), Texture = Sprites.Get("Garden/Front"), TextureWorldSize = new Vector2(5.625f, 1.2f), SortingOrder = 6 })
+            {
+                Transform = { LocalPosition = new Vector3(0, 0.55f, 0) },
+            },
+        };
         yield return new SceneObject("Player",
             SampleParts.Picture("Characters/Gardener", 0.75f, 1.18f, 4),
             new Rigidbody3D(), new SphereCollider3D { Radius = 0.45f }, new CircleCollider2D { Radius = 0.45f, IsTrigger = true },

@@ -18,26 +18,13 @@ public static class DialogTestScene
         yield return SceneParts.MainCamera();
         yield return SampleParts.GameManager();
         var test = new GeneralMessageTest();
-        var column = new SceneObject("Buttons")
-        {
-            RectSpec.Fill(Theme.Margin * 3, 300, Theme.Margin * 3, 260),
-            new VerticalLayoutGroup { Spacing = Theme.Gap * 2, ChildAlignment = TextAnchor.MiddleCenter, ChildControlWidth = true, ChildForceExpandWidth = true },
-            test,
-        };
-        foreach (var (name, label, method, style) in new[]
-        {
-            ("YesNoButton", "Yes / No", nameof(GeneralMessageTest.YesNoDialog), ButtonStyle.Green),
-            ("OkButton", "OK", nameof(GeneralMessageTest.OkDialog), ButtonStyle.Green),
-            ("OkCancelButton", "OK / Cancel", nameof(GeneralMessageTest.OkCancelDialog), ButtonStyle.Blue),
-            ("CancelButton", "Cancel", nameof(GeneralMessageTest.CancelDialog), ButtonStyle.Red),
-            ("CustomButton", "Custom", nameof(GeneralMessageTest.CustomDialog), ButtonStyle.Blue),
-        })
-        {
-            var button = Widgets.Button(name, RectSpec.Centered(0, 0, 600, 170), text: label, style: style);
-            button.Add(new LayoutElement { PreferredHeight = 170 });
-            button.GetComponent<Button>()!.OnClick.Add((test, method));
-            column.Add(button);
-        }
+        var column = SampleParts.ButtonColumn(RectSpec.Fill(Theme.Margin * 3, 300, Theme.Margin * 3, 260), test, 170,
+            ("YesNoButton", null, "Yes / No", nameof(GeneralMessageTest.YesNoDialog), ButtonStyle.Green),
+            ("OkButton", null, "OK", nameof(GeneralMessageTest.OkDialog), ButtonStyle.Green),
+            ("OkCancelButton", null, "OK / Cancel", nameof(GeneralMessageTest.OkCancelDialog), ButtonStyle.Blue),
+            ("CancelButton", null, "Cancel", nameof(GeneralMessageTest.CancelDialog), ButtonStyle.Red),
+            ("CustomButton", null, "Custom", nameof(GeneralMessageTest.CustomDialog), ButtonStyle.Blue));
+        column.Add(test);
         foreach (var o in SampleParts.Frame("Dialogs", [column]))
             yield return o;
     }

@@ -68,8 +68,7 @@ public static class TutorialScenes
 
     private static SceneObject Counter(string name, float y, string label, Component show)
     {
-        var value = Widgets.Label("Value", RectSpec.At(1, 0.5f, -30, 0, 260, 120, 1, 0.5f), text: "0", size: 90, color: Theme.White, font: Theme.DisplayFont);
-        value.Add(new Outline { EffectColor = Theme.WoodEdge, Distance = 4 });
+        var value = Widgets.Label("Value", RectSpec.At(1, 0.5f, -30, 0, 260, 120, 1, 0.5f), text: "0", size: 90, color: Theme.Ink, font: Theme.DisplayFont);
         value.Add(show);
         value.Add(new PulseOnChange());
         return new SceneObject(name)
@@ -111,6 +110,7 @@ public static class TutorialScenes
         hooked.Add(new LocalisationTest());
         var next = Widgets.Button("LanguageButton", RectSpec.At(0.5f, 0.5f, 0, -380, 600, 170), key: "Language.Title", style: ButtonStyle.Blue);
         var languageName = Widgets.Label("LanguageName", RectSpec.At(0.5f, 0.5f, 0, -200, 800, 90), text: "", size: 50, color: Theme.White, font: Theme.DisplayFont);
+        languageName.Add(new Outline { EffectColor = Theme.WoodEdge, Distance = 4 });
         var cycle = new LanguageCycle { Label = languageName.GetComponent<Text>() };
         next.GetComponent<Button>()!.OnClick.Add((cycle, nameof(LanguageCycle.Next)));
         var column = new SceneObject[]
