@@ -7,6 +7,17 @@ namespace Brindlemoss.Harness;
 
 public sealed partial class GameDriver
 {
+    /// <summary>Taps the centre of an object found some other way than by a unique name.</summary>
+    public void Tap(SceneObject target)
+    {
+        ThrowIfErrors();
+        var point = ScreenPointOf(target);
+        EnsureReachable(target, point);
+        Move(point);
+        Press(point);
+        Release(point);
+    }
+
     /// <summary>The board of the running "Game" scene.</summary>
     public GameController Board => GameController.Instance ?? throw new InvalidOperationException("No board is running.");
 

@@ -66,7 +66,8 @@ public class Switch : Toggle
 
     private void PlaceKnob()
     {
-        if (Knob == null)
+        // Set in an initialiser, before the switch is on an object: the knob is placed when it awakens.
+        if (Knob == null || SceneObject == null)
             return;
         var track = Transform.Rect;
         var half = Knob.Rect.Width / 2;

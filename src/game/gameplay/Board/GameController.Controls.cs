@@ -29,6 +29,15 @@ public partial class GameController : IBackKeyHandler
     {
         handlersRegistered = GameManager.SafeAddListener<LocalisationChangedMessage>(LocalisationHandler);
         GameManager.SafeAddListener<GameResetedMessage>(GameResetedHandler);
+        GameManager.SafeAddListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
+    }
+
+    // The board is paused while the settings panel covers it.
+    private bool SettingsStateHandler(BaseMessage message)
+    {
+        if (message is Brindlemoss.Screens.Settings.SettingsStateChanged changed && !completing)
+            paused = changed.Opened;
+        return true;
     }
 
     private void StartIdle()
@@ -116,6 +125,7 @@ public partial class GameController : IBackKeyHandler
         {
             GameManager.SafeRemoveListener<LocalisationChangedMessage>(LocalisationHandler);
             GameManager.SafeRemoveListener<GameResetedMessage>(GameResetedHandler);
+            GameManager.SafeRemoveListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
         }
     }
 }

@@ -95,6 +95,8 @@ public static class GameScene
         board.PageText = pageText.GetComponent<Text>();
 
         var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 300, 110, 1, 0.5f));
+        var settingsButton = Widgets.RoundButton("SettingsButton", RectSpec.At(0, 0.5f, 140, 0, 124, 134, 0, 0.5f), "Gear");
+        settingsButton.Add(new Brindlemoss.Screens.Settings.OnSettingsButtonClicked());
         var quit = Widgets.RoundButton("QuitButton", RectSpec.At(0, 0.5f, 0, 0, 124, 134, 0, 0.5f), "Back");
         quit.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.MainMenu)));
 
@@ -111,6 +113,7 @@ public static class GameScene
                 {
                     RectSpec.Row(1, -Theme.Margin, 150, Theme.Margin, Theme.Margin, pivotY: 1),
                     quit,
+                    settingsButton,
                     new SceneObject("LevelSign")
                     {
                         RectSpec.At(0.5f, 0.5f, 0, -10, 360, 200),
@@ -132,6 +135,7 @@ public static class GameScene
                 templates,
             },
         };
+        yield return SettingsPanel.Build(withMainMenu: true);
         yield return SceneParts.Dialogs();
         yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();

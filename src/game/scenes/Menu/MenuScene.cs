@@ -32,9 +32,11 @@ public static class MenuScene
         var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f));
         var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
         play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
-        var profile = Widgets.RoundButton("ProfileButton", RectSpec.Centered(-100, 0, 150, 162), "Avatar");
+        var settingsButton = Widgets.RoundButton("SettingsButton", RectSpec.Centered(-200, 0, 150, 162), "Gear");
+        settingsButton.Add(new Brindlemoss.Screens.Settings.OnSettingsButtonClicked());
+        var profile = Widgets.RoundButton("ProfileButton", RectSpec.Centered(0, 0, 150, 162), "Avatar");
         profile.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Profile)));
-        var leaderboard = Widgets.RoundButton("LeaderboardButton", RectSpec.Centered(100, 0, 150, 162), "Trophy");
+        var leaderboard = Widgets.RoundButton("LeaderboardButton", RectSpec.Centered(200, 0, 150, 162), "Trophy");
         leaderboard.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Leaderboard)));
 
         yield return new SceneObject("Canvas")
@@ -52,11 +54,12 @@ public static class MenuScene
                 },
                 Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
                 play,
-                new SceneObject("SmallButtons") { RectSpec.At(0.5f, 0.5f, 0, -360, 600, 170), profile, leaderboard },
+                new SceneObject("SmallButtons") { RectSpec.At(0.5f, 0.5f, 0, -360, 600, 170), settingsButton, profile, leaderboard },
                 pig,
                 Ladybugs(),
             },
         };
+        yield return SettingsPanel.Build(withMainMenu: false);
         yield return SceneParts.Dialogs();
         yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
