@@ -10,6 +10,7 @@ public static class GameTemplates
 
     public static void Register()
     {
+        Screens.Shop.ShopStart.Connect();
         if (Interlocked.Exchange(ref registered, 1) == 1)
             return;
         ResourceStore.RegisterTemplate(GeneralMessageDialog.Path, GeneralMessageDialog.Build);
