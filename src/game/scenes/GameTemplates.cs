@@ -20,6 +20,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
         ResourceStore.RegisterTemplate(NoMoneyForHintDialog.Path, NoMoneyForHintDialog.Build);
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
+        ResourceStore.RegisterTemplate(MarketDialog.Path, MarketDialog.Build);
         Online.OnlineTemplates.Register();
     }
 }

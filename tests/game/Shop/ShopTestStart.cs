@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Platform.SystemUi;
 using Brindlemoss.Game.Tests.Framework;
 using Brindlemoss.Platform;
 using Brindlemoss.Platform.Network;
@@ -37,5 +38,31 @@ internal static class ShopTestStart
             s.AdMob.WaitForEvents();
             f.App.Tick(1 / 60.0);
         }
+    }
+
+    /// <summary>Clicks the centre of an object through the real pointer path; it must be the topmost thing there.</summary>
+    public static void Tap(AppFixture f, StandIns s, SceneObject target)
+    {
+        f.App.LayoutNow();
+        var p = UiSpace.LocalToScreen(target.Transform, target.Transform.Rect.Center);
+        var hits = FrameRenderer.HitTest(f.App, p);
+        Assert.True(hits.Count > 0 && hits[0].Transform.IsChildOf(target.Transform), $"'{target.Name}' is covered or hidden at {p}.");
+        f.App.Input.Enqueue(new PointerMoveEvent(p));
+        f.App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, true));
+        Frames(f, s, 1);
+        f.App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, false));
+        Frames(f, s, 1);
+    }
+
+    /// <summary>Taps a named object of the scene (the first live one).</summary>
+    public static void Tap(AppFixture f, StandIns s, string name) =>
+        Tap(f, s, f.App.Scenes.Find(name) ?? throw new InvalidOperationException($"No '{name}' in the scene."));
+
+    /// <summary>Taps a button of the system layer's top sheet (the store's purchase sheet).</summary>
+    public static void TapSheet(AppFixture f, StandIns s, string name)
+    {
+        var sheet = SystemLayer.Find(f.App)?.Top ?? throw new InvalidOperationException("No sheet is open.");
+        var target = sheet.SceneObject.Walk().FirstOrDefault(o => o.Name == name && o.IsAlive) ?? throw new InvalidOperationException($"No '{name}' on the sheet.");
+        Tap(f, s, target);
     }
 }

@@ -57,6 +57,9 @@ public class MenuController : Singleton<MenuController>
         NextScene();
     }
 
+    /// <summary>Bound to the coin counter: opens the shop.</summary>
+    public void Market() => Shop.Market.Open();
+
     /// <summary>Into the first unplayed level when there is one, else to the level list.</summary>
     public void NextScene()
     {

@@ -1,14 +1,25 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Gameplay.Board;
 
 namespace Brindlemoss.Screens.Shop;
 
 /// <summary>Connects the shop, the adverts and the rewards to the running game; once for every application.</summary>
 public static class ShopStart
 {
+    private static readonly AppLocal<bool> Connected = new();
+
     public static void Connect()
     {
-        if (Application.CurrentOrNull == null)
+        if (Application.CurrentOrNull is not { } app || Connected.Value)
             return;
+        Connected.Value = true;
         Adverts.Adverts.Connect();
+        GameController.OpenMarket = board => Market.Open(board);
+        app.Scenes.Loaded += scene =>
+        {
+            // The store starts with the first scene and lives on across the others.
+            CustomPaymentManager.Ensure();
+            Market.ConnectBoard(scene);
+        };
     }
 }
