@@ -37,26 +37,23 @@ public static class Market
         OpenDialog.Value = dialog;
         var borrower = dialog.Target ?? dialog.SceneObject;
         PurchaseButtonLoan.Borrow(borrower);
-        var app = Application.Current;
         dialog.DoneCallback = _ =>
         {
             OpenDialog.Value = null;
             PurchaseButtonLoan.GiveBack(borrower);
             if (runningBefore)
-                ResumeWhenUncovered(app, board!);
+                ResumeWhenUncovered(board!);
         };
         return dialog;
     }
 
-    // The closing dialog still counts as shown during its callback: look again on the next frame.
-    private static void ResumeWhenUncovered(Application app, GameController board) => app.Post(() =>
+    // The closing dialog still counts as shown during its callback, and another may still cover
+    // the board: a watcher on the board resumes it once nothing does.
+    private static void ResumeWhenUncovered(GameController board)
     {
-        if (!board.IsAlive || board.IsLevelCompleted())
-            return;
-        if ((DialogManager.Instance?.Count ?? 0) > 0 || PurchaseButtonLoan.IsLent)
-            return;
-        board.Resume();
-    });
+        if (board.IsAlive && board.SceneObject.GetComponent<ResumeWhenUncovered>() == null)
+            board.SceneObject.Add(new ResumeWhenUncovered { Board = board });
+    }
 
     /// <summary>Makes every coin counter of a board scene open the shop.</summary>
     internal static void ConnectBoard(Scene scene)
@@ -73,5 +70,24 @@ public static class Market
             foreach (var button in Gantrel.SceneObjects.SceneObjectUtils.GetChildWithNameSceneObject(root, PurchaseButtonLoan.ButtonName, true))
                 button.GetComponent<Button>()?.OnClick.AddListener(() => Open(board));
         }
+    }
+}
+
+/// <summary>Resumes a board paused for the shop once no dialog covers it; it stays paused while anything does.</summary>
+public sealed class ResumeWhenUncovered : Component
+{
+    public GameController? Board { get; set; }
+
+    protected override void OnUpdate()
+    {
+        if (Board is not { IsAlive: true } board || board.IsLevelCompleted() || !board.isPaused)
+        {
+            SceneObject.Destroy(this);
+            return;
+        }
+        if ((DialogManager.Instance?.Count ?? 0) > 0 || PurchaseButtonLoan.IsLent || Market.Current != null)
+            return;
+        board.Resume();
+        SceneObject.Destroy(this);
     }
 }

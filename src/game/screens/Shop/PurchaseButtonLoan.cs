@@ -55,6 +55,8 @@ public static class PurchaseButtonLoan
         }
         loans.Borrowers.Remove(borrower);
         loans.Borrowers.Add(borrower);
+        if (borrower.GetComponent<LoanGuard>() == null)
+            borrower.Add(new LoanGuard());
         SceneObjectUtils.MoveObjectTo(button, borrower.Transform);
         return true;
     }
@@ -97,4 +99,12 @@ public static class PurchaseButtonLoan
             return Loans.Borrowers.Count > 0;
         }
     }
+}
+
+/// <summary>Gives the counter back when its borrower is hidden or destroyed without having done so.</summary>
+internal sealed class LoanGuard : Component
+{
+    protected override void OnDisable() => PurchaseButtonLoan.GiveBack(SceneObject);
+
+    protected override void OnDestroy() => PurchaseButtonLoan.GiveBack(SceneObject);
 }
