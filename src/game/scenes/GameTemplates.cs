@@ -21,6 +21,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(NoMoneyForHintDialog.Path, NoMoneyForHintDialog.Build);
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
         ResourceStore.RegisterTemplate(MarketDialog.Path, MarketDialog.Build);
+        ResourceStore.RegisterTemplate(FreePrizeDialog.Path, FreePrizeDialog.Build);
         Online.OnlineTemplates.Register();
     }
 }

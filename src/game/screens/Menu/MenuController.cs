@@ -41,7 +41,18 @@ public class MenuController : Singleton<MenuController>
             Increment(Constants.KeyCountMainMenuClicks);
         }
         AnimatePig();
+        Invoke(CheckForPrize, 0.5f);
     }
+
+    protected override void OnPause(bool paused)
+    {
+        base.OnPause(paused);
+        if (!paused)
+            CheckForPrize();
+    }
+
+    /// <summary>Offers the daily prize when one is due, with the coin counter lent to its dialog.</summary>
+    public void CheckForPrize() => Rewards.PrizeOffer.CheckForPrize();
 
     private static void Increment(string key) => PreferencesFactory.SetInt(key, PreferencesFactory.GetInt(key, 0) + 1);
 

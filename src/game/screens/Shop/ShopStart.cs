@@ -17,8 +17,9 @@ public static class ShopStart
         GameController.OpenMarket = board => Market.Open(board);
         app.Scenes.Loaded += scene =>
         {
-            // The store starts with the first scene and lives on across the others.
+            // The store and the daily prize start with the first scene and live on across the others.
             CustomPaymentManager.Ensure();
+            Rewards.CustomFreePrizeManager.Ensure();
             Market.ConnectBoard(scene);
         };
     }
