@@ -1,12 +1,13 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Scenes.Kit;
+using Brindlemoss.Screens.Rewards;
 using Brindlemoss.Screens.Shop;
 using Gantrel.UI.Dialogs;
 
 namespace Brindlemoss.Scenes.Dialogs;
 
-/// <summary>The shop: five coin bundles and the removal of adverts, each on a row with its price, and the restore of purchases.</summary>
+/// <summary>The shop: five coin bundles and the removal of adverts, each on a row with its price, free coins for a video, and the restore of purchases.</summary>
 public static class MarketDialog
 {
     public const string Path = "Dialog/" + Market.TemplateName;
@@ -32,9 +33,22 @@ public static class MarketDialog
         controller.ItemsContainer = items;
         content.Add(items);
 
-        var restore = Widgets.Button("RestoreButton", RectSpec.At(0.5f, 0, 0, 70, 560, 140), key: "Button.Restore", style: ButtonStyle.Blue, icon: "Refresh", textSize: 42);
+        var restore = Widgets.Button("RestoreButton", RectSpec.At(0, 0, 0, 70, 396, 140, 0, 0.5f), key: "Button.Restore", style: ButtonStyle.Blue, icon: "Refresh", textSize: 36);
         restore.GetComponent<Button>()!.OnClick.Add((controller, nameof(MarketController.Restore)));
         content.Add(restore);
+
+        var counter = new FreeCoinsCounter();
+        var free = Widgets.Button("FreeCoins", RectSpec.Fill(), key: "Menu.FreeCoins", icon: "Video", textSize: 36);
+        free.GetComponent<Button>()!.OnClick.Add((counter, nameof(FreeCoinsCounter.FreeCoins)));
+        var countdown = new SceneObject("FreeCoinsCounter")
+        {
+            RectSpec.Fill(),
+            new Image { Sprite = Sprites.UI("Counter"), Type = ImageType.Sliced },
+            Widgets.Picture("Clock", RectSpec.At(0, 0.5f, 14, 0, 90, 90, 0, 0.5f), Sprites.Icon("Clock")),
+            Widgets.Label("Text", RectSpec.Fill(110, 10, 16, 10), text: "", size: 48, color: Theme.White, font: Theme.DisplayFont),
+        };
+        countdown.SetActive(false);
+        content.Add(new SceneObject("FreeCoinsBox") { RectSpec.At(1, 0, 0, 70, 396, 140, 1, 0.5f), counter, free, countdown });
         return root;
     }
 

@@ -36,11 +36,14 @@ public static class Adverts
     private static bool Reachable(Application app) => app.Services.TryGet<IReachability>()?.IsReachable ?? false;
 
     /// <summary>Plays a rewarded video for a zone; <paramref name="done"/> runs once on the main thread.</summary>
-    public static void PlayRewarded(string zone, Action<bool> done)
+    public static void PlayRewarded(string zone, Action<bool> done) => PlayRewarded(zone, done, null);
+
+    /// <summary>As above; <paramref name="nothingToShow"/> runs first when no network had a video at all.</summary>
+    public static void PlayRewarded(string zone, Action<bool> done, Action? nothingToShow)
     {
         var app = Application.Current;
         Current.Value?.Abandon();
-        var run = new VideoRun(app, zone, done);
+        var run = new VideoRun(app, zone, done) { NothingToShow = nothingToShow };
         if (!Reachable(app))
         {
             run.Finish(false);
@@ -169,8 +172,13 @@ public static class Adverts
             if (app.Services.TryGet<IEngineAdverts>() is { } engine && engine.IsReady(RewardedPlacement))
                 engine.Show(RewardedPlacement, new ShowOptions { ResultCallback = result => Finish(result == ShowResult.Finished) });
             else
+            {
+                NothingToShow?.Invoke();
                 Finish(false);
+            }
         }
+
+        public Action? NothingToShow { get; init; }
 
         public void OnFirstNetworkReward()
         {
