@@ -11,6 +11,12 @@ public static class FreePrizeDialog
 {
     public const string Path = "Dialog/" + CustomFreePrizeManager.DialogTemplate;
 
+    private static SceneObject Inactive(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
     public static SceneObject Build()
     {
         var dialog = new DialogInstance();
@@ -23,7 +29,7 @@ public static class FreePrizeDialog
 
         var days = new SceneObject("Days")
         {
-            RectSpec.Row(1, -10, 330),
+            RectSpec.Row(1, 0, 330, pivotY: 1),
             new GridLayoutGroup { CellSize = new(190, 150), Spacing = new(12, 16), ChildAlignment = TextAnchor.UpperCenter },
         };
         for (var i = 1; i <= 7; i++)
@@ -31,11 +37,12 @@ public static class FreePrizeDialog
             days.Add(new SceneObject("Day" + i)
             {
                 RectSpec.Centered(0, 0, 190, 150),
-                new Image { Sprite = Sprites.UI(i == 7 ? "ListRowHighlight" : "ListRow"), Type = ImageType.Sliced },
+                new Image { Sprite = Sprites.UI("ListRow"), Type = ImageType.Sliced },
+                Inactive(Widgets.Picture("Today", RectSpec.Fill(), Sprites.UI("ListRowHighlight"), sliced: true)),
                 Widgets.Label("Label", RectSpec.Row(1, -8, 44, 8, 8, pivotY: 1), text: "", size: 30, color: Color.FromHex("#7A5230")),
                 Widgets.Picture("Coin", RectSpec.At(0, 0, 14, 16, 56, 56, 0, 0), Sprites.Icon("Coin")),
                 Widgets.Label("Text", RectSpec.Fill(74, 12, 10, 52), text: "", size: 44, font: Theme.DisplayFont),
-                Widgets.Picture("Image", RectSpec.At(1, 1, -6, -6, 60, 60, 1, 1), Sprites.Icon("Check")),
+                Widgets.Picture("Image", RectSpec.At(1, 1, 8, 8, 52, 52, 1, 1), Sprites.Icon("Check")),
             });
         }
         content.Add(days);

@@ -140,7 +140,6 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
         if (dialog == null)
             return null;
         dialogInstance = dialog;
-        var text = LocaliseText.Format("FreePrize.Text1", PrizeItems);
 
         shownDay = DayOfStreak();
         var items = Constants.DailyBonusItems;
@@ -159,6 +158,8 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
                 PrizeItems += items[i];
         }
         SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimButton", PrizeItems));
+        // Today's prize as it will be paid, the day's amount included.
+        var text = LocaliseText.Format("FreePrize.Text1", PrizeItems);
 
         dialog.Show(
             title: LocaliseText.Get("FreePrize.Title"),
