@@ -55,20 +55,22 @@ public static class Market
             board.SceneObject.Add(new ResumeWhenUncovered { Board = board });
     }
 
-    /// <summary>Makes every coin counter of a board scene open the shop.</summary>
-    internal static void ConnectBoard(Scene scene)
+    /// <summary>
+    /// Makes the coin counters of a scene open the shop when their scene gave them nothing else to
+    /// do; over a board the shop pauses it.
+    /// </summary>
+    internal static void ConnectCounters(Scene scene)
     {
-        if (scene.Name != Scenes.Game.GameScene.Name)
-            return;
         GameController? board = null;
         foreach (var root in scene.Roots)
             board ??= root.GetComponentInChildren<GameController>(true);
-        if (board == null)
-            return;
         foreach (var root in scene.Roots)
         {
-            foreach (var button in Gantrel.SceneObjects.SceneObjectUtils.GetChildWithNameSceneObject(root, PurchaseButtonLoan.ButtonName, true))
-                button.GetComponent<Button>()?.OnClick.AddListener(() => Open(board));
+            foreach (var counter in Gantrel.SceneObjects.SceneObjectUtils.GetChildWithNameSceneObject(root, PurchaseButtonLoan.ButtonName, true))
+            {
+                if (counter.GetComponent<Button>() is { OnClick.Calls.Count: 0 } button)
+                    button.OnClick.AddListener(() => Open(board));
+            }
         }
     }
 }

@@ -20,7 +20,7 @@ public static class ShopStart
             // The store and the daily prize start with the first scene and live on across the others.
             CustomPaymentManager.Ensure();
             Rewards.CustomFreePrizeManager.Ensure();
-            Market.ConnectBoard(scene);
+            Market.ConnectCounters(scene);
         };
     }
 }
