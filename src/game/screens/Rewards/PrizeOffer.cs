@@ -11,19 +11,15 @@ public static class PrizeOffer
     {
         if (CustomFreePrizeManager.Ensure() is not { IsPrizeAvailable: true } manager || PurchaseButtonLoan.Button == null)
             return null;
-        SceneObjectHolder? holder = null;
+        Brindlemoss.Engine.SceneObject? borrower = null;
         var dialog = manager.ShowFreePrizeDialog(_ =>
         {
-            if (holder?.Borrower is { } b)
-                PurchaseButtonLoan.GiveBack(b);
+            if (borrower != null)
+                PurchaseButtonLoan.GiveBack(borrower);
         });
-        if (dialog?.Target is { } target)
-        {
-            holder = new SceneObjectHolder(target);
-            PurchaseButtonLoan.Borrow(target);
-        }
+        borrower = dialog?.Target;
+        if (borrower != null)
+            PurchaseButtonLoan.Borrow(borrower);
         return dialog;
     }
-
-    private sealed record SceneObjectHolder(Brindlemoss.Engine.SceneObject Borrower);
 }
