@@ -10,6 +10,7 @@ public static class GameTemplates
 
     public static void Register()
     {
+        Screens.Shop.ShopStart.Connect();
         if (Interlocked.Exchange(ref registered, 1) == 1)
             return;
         ResourceStore.RegisterTemplate(GeneralMessageDialog.Path, GeneralMessageDialog.Build);
@@ -19,6 +20,8 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
         ResourceStore.RegisterTemplate(NoMoneyForHintDialog.Path, NoMoneyForHintDialog.Build);
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
+        ResourceStore.RegisterTemplate(MarketDialog.Path, MarketDialog.Build);
+        ResourceStore.RegisterTemplate(FreePrizeDialog.Path, FreePrizeDialog.Build);
         Online.OnlineTemplates.Register();
     }
 }

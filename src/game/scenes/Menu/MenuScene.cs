@@ -30,6 +30,7 @@ public static class MenuScene
         };
         var controller = new MenuController { PigContainer = pig };
         var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f));
+        coins.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Market)));
         var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
         play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
         var settingsButton = Widgets.RoundButton("SettingsButton", RectSpec.Centered(-200, 0, 150, 162), "Gear");

@@ -42,7 +42,18 @@ public class MenuController : Singleton<MenuController>
         }
         (GameManager.Instance as CustomGameManager)?.ResetDefaultSound();
         AnimatePig();
+        Invoke(CheckForPrize, 0.5f);
     }
+
+    protected override void OnPause(bool paused)
+    {
+        base.OnPause(paused);
+        if (!paused)
+            CheckForPrize();
+    }
+
+    /// <summary>Offers the daily prize when one is due, with the coin counter lent to its dialog.</summary>
+    public void CheckForPrize() => Rewards.PrizeOffer.CheckForPrize();
 
     private static void Increment(string key) => PreferencesFactory.SetInt(key, PreferencesFactory.GetInt(key, 0) + 1);
 
@@ -67,6 +78,8 @@ public class MenuController : Singleton<MenuController>
         var dialog = Gantrel.UI.Dialogs.DialogManager.Instance?.Show("LeaderBoard", buttons: Gantrel.UI.Dialogs.DialogInstance.DialogButtonsType.Ok);
         dialog?.SceneObject.GetComponentInChildren<Brindlemoss.Online.Leaderboards.LeaderboardController>(true)?.OnMonthlyButtonClickListener();
     }
+    /// <summary>Bound to the coin counter: opens the shop.</summary>
+    public void Market() => Shop.Market.Open();
 
     /// <summary>Into the first unplayed level when there is one, else to the level list.</summary>
     public void NextScene()

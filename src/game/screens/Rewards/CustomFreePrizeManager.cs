@@ -1,0 +1,272 @@
+using System.Globalization;
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.Audio;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Gameplay.FlyIns;
+using Brindlemoss.Platform.Network;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Helper;
+using Gantrel.Localisation;
+using Gantrel.Preferences;
+using Gantrel.SceneObjects;
+using Gantrel.SceneObjects.Components;
+using Gantrel.UI.Buttons;
+using Gantrel.UI.Dialogs;
+
+namespace Brindlemoss.Screens.Rewards;
+
+/// <summary>A whole-second range.</summary>
+public readonly record struct MinMax(int Min, int Max)
+{
+    public float Difference => Max - Min;
+}
+
+/// <summary>
+/// The daily prize: coins that grow over a streak of days in a row (the day's amount from the
+/// table, and a bonus on the seventh day), doubled by a video. The next prize is scheduled only
+/// when a prize has been taken, so a prize dialog closed or quit unclaimed is offered again, and
+/// every showing starts from the authored amount.
+/// </summary>
+public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrizeManager>
+{
+    public const string KeyNextCountdownStart = "FreePrize.NextCountdownStart";
+    public const string KeyNextPrize = "FreePrize.NextPrize";
+    public const string DialogTemplate = "FreePrizeDialog";
+
+    private DialogInstance? dialogInstance;
+    private bool _prizeIsProcessed;
+    private int shownDay;
+    private int authoredPrizeItems;
+
+    public MinMax DelayRangeToNextCountdown { get; set; } = new(0, 0);
+
+    public bool SaveAcrossRestarts { get; set; } = true;
+
+    public bool ContentShowsButtons { get; set; } = true;
+
+    public AudioClip? PrizeDialogClosedAudioClip { get; set; }
+
+    public DateTime NextCountdownStart { get; set; }
+
+    public DateTime NextFreePrizeAvailable { get; set; }
+
+    /// <summary>The prize of the open dialog: the authored start plus the day's amount.</summary>
+    public int PrizeItems { get; set; }
+
+    /// <summary>True while the prize dialog is really on screen; a scene change that took it away ends it.</summary>
+    public bool IsShowingFreePrizeDialog => dialogInstance is { IsAlive: true, IsShown: true };
+
+    public bool IsPrizeProcessed => _prizeIsProcessed;
+
+    /// <summary>The live manager, made (and kept across scenes) when there is none yet.</summary>
+    public static CustomFreePrizeManager? Ensure()
+    {
+        if (Instance is { } live)
+            return live;
+        if (Application.CurrentOrNull?.Scenes.Active is not { } scene)
+            return null;
+        scene.Add(new SceneObject(nameof(CustomFreePrizeManager)) { new CustomFreePrizeManager() });
+        return Instance;
+    }
+
+    private static DateTime Now => DateTimeUtils.Now;
+
+    public override void GameSetup()
+    {
+        base.GameSetup();
+        authoredPrizeItems = PrizeItems;
+        if (SaveAcrossRestarts && PreferencesFactory.HasKey(KeyNextCountdownStart))
+        {
+            NextCountdownStart = DateTimeUtils.FromPreferenceText(PreferencesFactory.GetString(KeyNextCountdownStart, ""), Now);
+            NextFreePrizeAvailable = DateTimeUtils.FromPreferenceText(PreferencesFactory.GetString(KeyNextPrize, ""), NextFreePrizeAvailable);
+        }
+        else
+        {
+            // A first start: the first prize is due at the end of the day.
+            StartNewCountdown();
+        }
+    }
+
+    public override void SaveState()
+    {
+        base.SaveState();
+        if (!IsRegisteredInstance)
+            return;
+        PreferencesFactory.SetString(KeyNextCountdownStart, DateTimeUtils.ToPreferenceText(NextCountdownStart));
+        PreferencesFactory.SetString(KeyNextPrize, DateTimeUtils.ToPreferenceText(NextFreePrizeAvailable));
+        PreferencesFactory.Save();
+    }
+
+    public TimeSpan GetTimeToPrize() => NextFreePrizeAvailable - Now;
+
+    public TimeSpan GetTimeToCountdown() => NextCountdownStart - Now;
+
+    public bool IsPrizeAvailable => GetTimeToPrize().TotalSeconds <= 0;
+
+    public bool IsCountingDown => GetTimeToPrize().TotalSeconds > 0 && GetTimeToCountdown().TotalSeconds <= 0;
+
+    public void StartNewCountdown()
+    {
+        var delay = App.Random.Next(DelayRangeToNextCountdown.Min, DelayRangeToNextCountdown.Max + 1);
+        NextCountdownStart = Now.AddSeconds(delay);
+        NextFreePrizeAvailable = NextCountdownStart.AddSeconds(DateTimeUtils.SecondsTillMidnight());
+        SaveState();
+    }
+
+    public void MakePrizeAvailable()
+    {
+        NextCountdownStart = NextFreePrizeAvailable = Now;
+        SaveState();
+    }
+
+    /// <summary>The streak day a prize taken now counts as: one more than the last when that was yesterday, else 1.</summary>
+    public static int DayOfStreak()
+    {
+        var text = PreferencesFactory.GetString(Constants.KeyDateLastFreePrizeTake, "");
+        var last = text.Length == 0 ? Now : DateTimeUtils.FromPreferenceText(text, Now);
+        var inRow = PreferencesFactory.GetInt(Constants.KeyFreePrizeTakeDaysInRow, 1);
+        return last.Date.AddDays(1) == Now.Date ? inRow + 1 : 1;
+    }
+
+    /// <summary>Opens the prize dialog; null when one is open already.</summary>
+    public DialogInstance? ShowFreePrizeDialog(Action<DialogInstance>? doneCallback = null)
+    {
+        if (IsShowingFreePrizeDialog || DialogManager.Instance is not { } dialogs)
+            return null;
+        _prizeIsProcessed = false;
+        PrizeItems = authoredPrizeItems;
+        var dialog = dialogs.Create(DialogTemplate);
+        if (dialog == null)
+            return null;
+        dialogInstance = dialog;
+
+        shownDay = DayOfStreak();
+        var items = Constants.DailyBonusItems;
+        var days = Find(dialog.SceneObject, "Days");
+        for (var i = 0; i < items.Count; i++)
+        {
+            var day = days == null ? null : Find(days, string.Format(CultureInfo.InvariantCulture, "Day{0}", i + 1));
+            if (day != null)
+            {
+                SetText(day, "Label", LocaliseText.Format("FreePrize.Day", i + 1));
+                SetText(day, "Text", items[i].ToString(CultureInfo.CurrentCulture));
+                Find(day, "Image")?.SetActive(i < shownDay - 1);
+                Find(day, "Today")?.SetActive(i == shownDay - 1);
+            }
+            if (i == shownDay - 1)
+                PrizeItems += items[i];
+        }
+        SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimButton", PrizeItems));
+        // Today's prize as it will be paid, the day's amount included.
+        var text = LocaliseText.Format("FreePrize.Text1", PrizeItems);
+
+        dialog.Show(
+            title: LocaliseText.Get("FreePrize.Title"),
+            text: text,
+            text2Key: "FreePrize.Text2",
+            doneCallback: d =>
+            {
+                doneCallback?.Invoke(d);
+                ShowFreePrizeDone();
+            },
+            buttons: ContentShowsButtons ? DialogInstance.DialogButtonsType.Custom : DialogInstance.DialogButtonsType.Ok);
+        Find(dialog.SceneObject, "ph_Image")?.SetActive(PrizeItems >= 1);
+        Find(dialog.SceneObject, "Part1")?.SetActive(true);
+        Find(dialog.SceneObject, "Part2")?.SetActive(false);
+
+        // Ready the doubling video.
+        Screens.Adverts.AdColonyManager.Ensure()?.RequestAd(Constants.AdColonyDoubleDailyBonus);
+        return dialog;
+    }
+
+    public void ShowFreePrizeDone() => dialogInstance = null;
+
+    private static SceneObject? Find(SceneObject root, string name) => SceneObjectHelper.GetChildNamedSceneObject(root, name, true);
+
+    private static void SetText(SceneObject root, string name, string value)
+    {
+        if (Find(root, name)?.GetComponentInChildren<Text>(true) is { } text)
+            text.Value = value;
+    }
+
+    /// <summary>Pays the prize of the open dialog once; with <paramref name="showDouble"/> the doubling offer follows.</summary>
+    public void ProcessDailyBonus(bool showDouble)
+    {
+        if (_prizeIsProcessed || dialogInstance is not { IsAlive: true } dialog)
+            return;
+        _prizeIsProcessed = true;
+        var bonus = 0;
+        var day = shownDay;
+        if (day == 7)
+        {
+            bonus = Constants.DialyBonusCoins;
+            day = 1;
+        }
+        PreferencesFactory.SetInt(Constants.KeyFreePrizeTakeDaysInRow, day);
+        PreferencesFactory.SetString(Constants.KeyDateLastFreePrizeTake, DateTimeUtils.ToPreferenceText(Now));
+        if (PrizeDialogClosedAudioClip != null)
+            GameManager.Instance?.PlayEffect(PrizeDialogClosedAudioClip);
+        if (bonus + PrizeItems >= 1)
+            FlyIn.Coins(bonus + PrizeItems);
+        // Taken: the next prize is due tomorrow.
+        StartNewCountdown();
+        if (showDouble)
+        {
+            Find(dialog.SceneObject, "Part1")?.SetActive(false);
+            if (Find(dialog.SceneObject, "Part2") is { } part)
+            {
+                part.SetActive(true);
+                SetText(part, "RewardsCoins", LocaliseText.Format("FreePrize.NumberCoins", PrizeItems));
+            }
+        }
+    }
+
+    public void ClaimButton() => ProcessDailyBonus(true);
+
+    public void CloseButton()
+    {
+        ProcessDailyBonus(false);
+        dialogInstance?.Done();
+    }
+
+    public void DoubleCoins()
+    {
+        if (!(App.Services.TryGet<IReachability>()?.IsReachable ?? false))
+        {
+            DialogManager.Instance?.Show(titleKey: "GeneralMessage.Info.Title", textKey: "GeneralMessage.NoInternet");
+            return;
+        }
+        Loading.Instance?.Show();
+        Screens.Adverts.Adverts.PlayRewarded(Constants.AdColonyDoubleDailyBonus, paid =>
+        {
+            Loading.Instance?.Hide();
+            if (paid)
+                CompleteReward();
+        });
+    }
+
+    /// <summary>The doubling: the day's prize once more, never the seventh day's bonus.</summary>
+    public void CompleteReward()
+    {
+        if (dialogInstance is not { IsAlive: true } dialog || PrizeItems < 1)
+            return;
+        if (Find(dialog.SceneObject, "Part2") is { } part)
+        {
+            SetText(part, "RewardsCoins", LocaliseText.Format("FreePrize.NumberMoreCoins", PrizeItems));
+            Find(part, "WatchAds")?.SetActive(false);
+            Find(part, "DoubleButton")?.SetActive(false);
+        }
+        FlyIn.Coins(PrizeItems);
+    }
+}
+
+/// <summary>Forwards the prize dialog's buttons to the prize manager.</summary>
+public sealed class PrizeController : Component
+{
+    public void ClaimButton() => CustomFreePrizeManager.Instance?.ClaimButton();
+
+    public void CloseButton() => CustomFreePrizeManager.Instance?.CloseButton();
+
+    public void DoubleButton() => CustomFreePrizeManager.Instance?.DoubleCoins();
+}

@@ -1,0 +1,95 @@
+using Brindlemoss.Harness;
+using Brindlemoss.Platform;
+using Brindlemoss.Platform.Adverts;
+using Brindlemoss.Platform.Network;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Preferences;
+using Gantrel.UI.Dialogs;
+
+namespace Brindlemoss.Game.Tests.Rewards;
+
+public class FreeCoinsTests
+{
+    private static int Coins(GameDriver d)
+    {
+        using var _ = d.App.Enter();
+        return GameManager.Instance!.Player!.Coins;
+    }
+
+    private static void Confirm(GameDriver d)
+    {
+        using (d.App.Enter())
+            DialogManager.Instance!.SceneObject.Walk().Last(o => o.Name == "TextButton:Button.Ok" && o.ActiveInHierarchy).GetComponent<Brindlemoss.Engine.UI.Button>()!.Click();
+    }
+
+    private static string Countdown(GameDriver d)
+    {
+        using var _ = d.App.Enter();
+        return d.Find("FreeCoinsCounter").Transform.Find("Text")!.SceneObject.GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
+    }
+
+    [Fact]
+    public void Four_videos_pay_fifty_coins_each_then_an_hour_counts_down_and_the_button_returns()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+        {
+            d.App.Services.Register<IReachability>(new FixedReachability(true));
+            var s = d.App.Services.Get<StandIns>();
+            s.AdMob.Test = s.AdColony.Test = s.EngineAdverts.Test = AdvertTestOutcome.Succeed;
+        }
+        d.Tap("PurchaseButton");
+        d.Advance(1);
+        var before = Coins(d);
+        for (var i = 1; i <= 4; i++)
+        {
+            d.Tap("FreeCoins");
+            d.Advance(0.5);
+            Confirm(d);
+            d.Advance(3);
+            Assert.Equal(before + 50 * i, Coins(d));
+        }
+        Assert.Null(d.TryFind("FreeCoins"));
+        // Two-digit hours, minutes and seconds, from at most an hour; the game's clock runs on meanwhile.
+        Assert.Matches(@"^\d\d:\d\d:\d\d$", Countdown(d));
+        Assert.InRange(TimeSpan.Parse(Countdown(d), System.Globalization.CultureInfo.InvariantCulture), TimeSpan.FromMinutes(59), TimeSpan.FromHours(1));
+        d.Clock.Advance(TimeSpan.FromMinutes(25));
+        d.Advance(1.5);
+        Assert.InRange(TimeSpan.Parse(Countdown(d), System.Globalization.CultureInfo.InvariantCulture), TimeSpan.FromMinutes(33), TimeSpan.FromMinutes(35));
+        d.Clock.Advance(TimeSpan.FromMinutes(36));
+        d.Advance(1.5);
+        Assert.NotNull(d.TryFind("FreeCoins"));
+        Assert.Null(d.TryFind("FreeCoinsCounter"));
+        using (d.App.Enter())
+            Assert.Equal(0, PreferencesFactory.GetInt(Constants.KeyFreeCoinsCounter, -1));
+    }
+
+    [Fact]
+    public void With_no_video_anywhere_the_overlay_comes_down_and_the_player_is_told()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+        {
+            d.App.Services.Register<IReachability>(new FixedReachability(true));
+            var s = d.App.Services.Get<StandIns>();
+            s.AdMob.Test = s.AdColony.Test = s.EngineAdverts.Test = AdvertTestOutcome.NoFill;
+        }
+        d.Tap("PurchaseButton");
+        d.Advance(1);
+        var before = Coins(d);
+        d.Tap("FreeCoins");
+        d.Advance(0.5);
+        Confirm(d);
+        d.Advance(2);
+        Assert.Equal(before, Coins(d));
+        using (d.App.Enter())
+        {
+            Assert.False(Gantrel.UI.Buttons.Loading.Instance!.IsShown);
+            Assert.Equal(2, DialogManager.Instance!.Count);
+            Assert.Equal(0, PreferencesFactory.GetInt(Constants.KeyFreeCoinsCounter, 0));
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using Brindlemoss.Harness;
+using Brindlemoss.Platform.Network;
+using Brindlemoss.Screens.Rewards;
+using Gantrel.GameStructure;
+using Gantrel.UI.Dialogs;
+
+namespace Brindlemoss.Game.Tests.Rewards;
+
+public class PrizeTests
+{
+    private static CustomFreePrizeManager Prize => CustomFreePrizeManager.Instance!;
+
+    private static int Coins(GameDriver d)
+    {
+        using var _ = d.App.Enter();
+        return GameManager.Instance!.Player!.Coins;
+    }
+
+    /// <summary>Makes the first prize due now (a new installation waits for the next day) and offers it.</summary>
+    private static void FirstPrize(GameDriver d)
+    {
+        d.AdvanceToScene("Menu");
+        d.Advance(1);
+        using (d.App.Enter())
+        {
+            Assert.False(Prize.IsPrizeAvailable);
+            Prize.MakePrizeAvailable();
+        }
+        Assert.NotNull(Open(d));
+        d.Advance(1);
+    }
+
+    private static DialogInstance? Open(GameDriver d)
+    {
+        using var _ = d.App.Enter();
+        return Prize.IsShowingFreePrizeDialog ? null : PrizeOffer.CheckForPrize();
+    }
+
+    /// <summary>Claims the prize of the open dialog, closes it and lets the coins land; returns what it paid.</summary>
+    private static int Claim(GameDriver d)
+    {
+        var before = Coins(d);
+        d.Tap("ClaimButton");
+        d.Tap("CloseButton");
+        d.Advance(3);
+        using (d.App.Enter())
+            Assert.False(Prize.IsShowingFreePrizeDialog);
+        return Coins(d) - before;
+    }
+
+    [Fact]
+    public void The_streak_pays_each_day_more_the_seventh_adds_the_bonus_then_counts_as_day_two_and_a_missed_day_starts_again()
+    {
+        using var d = new GameDriver();
+        FirstPrize(d);
+        var paid = new List<int> { Claim(d) };
+        for (var day = 2; day <= 8; day++)
+        {
+            d.Clock.Advance(TimeSpan.FromDays(1));
+            Assert.NotNull(Open(d));
+            d.Advance(1);
+            paid.Add(Claim(d));
+        }
+        // Nothing more today.
+        Assert.Null(Open(d));
+        d.Clock.Advance(TimeSpan.FromDays(2));
+        Assert.NotNull(Open(d));
+        d.Advance(1);
+        paid.Add(Claim(d));
+        Assert.Equal([10, 20, 30, 40, 50, 60, 120, 20, 10], paid);
+    }
+
+    [Fact]
+    public void An_unclaimed_prize_is_offered_again_after_a_quit_or_a_scene_change_at_its_own_amount()
+    {
+        using var d = new GameDriver();
+        FirstPrize(d);
+        using (d.App.Enter())
+        {
+            Assert.True(Prize.IsShowingFreePrizeDialog);
+            Assert.Equal(10, Prize.PrizeItems);
+        }
+        // Leaving the menu takes the dialog away; the manager knows.
+        d.App.Scenes.Load("Levels");
+        d.AdvanceToScene("Levels");
+        using (d.App.Enter())
+        {
+            Assert.False(Prize.IsShowingFreePrizeDialog);
+            Assert.True(Prize.IsPrizeAvailable);
+        }
+        d.App.SetPaused(true);
+        d.Restart();
+        d.AdvanceToScene("Menu");
+        d.Advance(1);
+        using (d.App.Enter())
+        {
+            Assert.True(Prize.IsShowingFreePrizeDialog);
+            Assert.Equal(10, Prize.PrizeItems);
+        }
+        Assert.Equal(10, Claim(d));
+        // Shown again in the same run on a later day, it starts from the authored amount.
+        d.Clock.Advance(TimeSpan.FromDays(1));
+        Assert.NotNull(Open(d));
+        using (d.App.Enter())
+            Assert.Equal(20, Prize.PrizeItems);
+    }
+
+    [Fact]
+    public void Doubling_pays_the_prize_once_more_and_offline_only_says_so()
+    {
+        using var d = new GameDriver();
+        FirstPrize(d);
+        var before = Coins(d);
+        d.Tap("ClaimButton");
+        d.Advance(0.5);
+        d.Tap("DoubleButton");
+        d.Advance(0.5);
+        using (d.App.Enter())
+        {
+            Assert.Equal(2, DialogManager.Instance!.Count);
+            Assert.False(Gantrel.UI.Buttons.Loading.Instance!.IsShown);
+            DialogManager.Instance.SceneObject.Walk().Last(o => o.Name.StartsWith("TextButton:", StringComparison.Ordinal) && o.ActiveInHierarchy).GetComponent<Brindlemoss.Engine.UI.Button>()!.Click();
+            d.App.Services.Register<IReachability>(new FixedReachability(true));
+            var s = d.App.Services.Get<Brindlemoss.Platform.StandIns>();
+            s.AdMob.Test = s.AdColony.Test = s.EngineAdverts.Test = Brindlemoss.Platform.Adverts.AdvertTestOutcome.Succeed;
+        }
+        d.Advance(1);
+        d.Tap("DoubleButton");
+        d.Advance(4);
+        Assert.Equal(before + 20, Coins(d));
+        using (d.App.Enter())
+            Assert.False(Gantrel.UI.Buttons.Loading.Instance!.IsShown);
+    }
+}
