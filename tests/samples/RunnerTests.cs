@@ -39,8 +39,12 @@ public class RunnerTests
             Assert.True(hills.ActiveDisplayItems[^1].RightEdge >= hills.AreaBounds.Max - 0.05f);
         }
         Assert.True(rocks.DistanceFromStart > 45);
-        // Twenty seconds of scrolling at most tops up the warm pools a little.
-        Assert.True(rocks.SpawnableItems.Sum(k => k.Created) <= made + 6);
+        // The first stretch tops up the warm pools a little; after that the items are reused.
+        var warmed = rocks.SpawnableItems.Sum(k => k.Created);
+        Assert.InRange(warmed, made, made + 10);
+        for (var i = 0; i < 40; i++)
+            d.Advance(0.5);
+        Assert.InRange(rocks.SpawnableItems.Sum(k => k.Created), warmed, warmed + 3);
         Assert.Equal(rocks.ActiveDisplayItems.Count, d.Find("Rocks").Transform.ChildCount);
     }
 

@@ -1,8 +1,8 @@
 using Brindlemoss.Engine;
-using Brindlemoss.Platform.SystemUi;
 using Brindlemoss.Game.Tests.Framework;
 using Brindlemoss.Platform;
 using Brindlemoss.Platform.Network;
+using Brindlemoss.Platform.SystemUi;
 using Brindlemoss.Scenes;
 
 namespace Brindlemoss.Game.Tests.Shop;
