@@ -19,6 +19,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
         ResourceStore.RegisterTemplate(NoMoneyForHintDialog.Path, NoMoneyForHintDialog.Build);
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
+        ResourceStore.RegisterTemplate(Lobby.RematchDialogTemplate.Path, Lobby.RematchDialogTemplate.Build);
         Online.OnlineTemplates.Register();
     }
 }
