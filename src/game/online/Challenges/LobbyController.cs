@@ -37,6 +37,9 @@ public class LobbyController : Component, IOnChallengeDetect
     /// <summary>Shown while a search or the list is pending.</summary>
     public SceneObject? ActivityIndicator { get; set; }
 
+    /// <summary>Says that nobody waits, while the list is empty.</summary>
+    public SceneObject? EmptyNote { get; set; }
+
     public bool isUserLoggedIn => GameSparksManager.IsUserLoggedIn();
 
     /// <summary>The rows now on screen, in order.</summary>
@@ -120,6 +123,7 @@ public class LobbyController : Component, IOnChallengeDetect
             ClearRows();
             foreach (var challenge in found)
                 AddRow(challenge, joinable: true);
+            EmptyNote?.SetActive(found.Count == 0);
             ActivityIndicator?.SetActive(false);
         });
     }
@@ -202,6 +206,7 @@ public class LobbyController : Component, IOnChallengeDetect
         var me = ProfileUserId();
         foreach (var challenge in challenges)
             AddRow(challenge, joinable: challenge.UserId != me);
+        EmptyNote?.SetActive(challenges.Count == 0);
         LoadingAnimation?.StopAtTurnEnd();
     }
 

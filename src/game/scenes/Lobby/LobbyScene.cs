@@ -43,16 +43,22 @@ public static class LobbyScene
 
         var indicator = new SceneObject("ActivityIndicator")
         {
-            RectSpec.At(0.5f, 0, 0, 200, 110, 110),
+            RectSpec.Centered(0, 0, 140, 140),
             new Image { Sprite = Sprites.Icon("Spinner"), PreserveAspect = true, RaycastTarget = false },
             new Gantrel.UI.Buttons.Spin(),
         };
+        indicator.SetActive(false);
+        var empty = Widgets.Label("EmptyNote", RectSpec.Fill(80, 300, 80, 300), key: "Lobby.Empty", size: 44, color: Theme.WoodEdge);
 
         controller.ScrollView = rows;
         controller.UsersTemplate = template;
         controller.SearchField = field;
         controller.LoadingAnimation = spin;
         controller.ActivityIndicator = indicator;
+        controller.EmptyNote = empty;
+        list.Add(empty);
+        empty.Transform.SetAsFirstSibling();
+        list.Add(indicator);
 
         yield return new SceneObject("Canvas")
         {
@@ -90,7 +96,6 @@ public static class LobbyScene
                     Widgets.Picture("Versus", RectSpec.At(0, 0.5f, 40, 0, 150, 150, 0, 0.5f), Sprites.Icon("Versus")),
                     Widgets.Label("Text", RectSpec.Fill(210, 20, 170, 20), key: "Lobby.Waiting", size: 42, color: Theme.Ink, align: TextAnchor.MiddleLeft),
                 },
-                indicator,
             },
         };
         yield return SceneParts.Dialogs();
