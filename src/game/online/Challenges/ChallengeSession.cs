@@ -47,7 +47,8 @@ internal sealed class ChallengeSession
     public void Attach(ChallengeManager m)
     {
         manager = m;
-        CurrentUserId = ProfileUserId();
+        // The player the client signed in last, when it did before this manager came; else the stored one.
+        CurrentUserId = Client?.PlayerId is { Length: > 0 } signedIn ? signedIn : ProfileUserId();
         GameController.CurrentGameMode = () => GameSparksManager.Instance?.GetGameMode() == Brindlemoss.Online.Backend.GameMode.Multi
             ? Brindlemoss.Gameplay.Board.GameMode.Multi
             : Brindlemoss.Gameplay.Board.GameMode.Single;
