@@ -41,7 +41,7 @@ public sealed class ChallengeMatchTests
         }, what);
 
     [Fact]
-    public async Task Players_meet_in_the_lobby_share_one_board_pass_turns_time_out_and_see_the_result()
+    public async Task Players_meet_in_the_lobby_share_one_board_pass_turns_time_out_see_the_result_play_a_rematch_and_one_leaves()
     {
         await using var server = await TestServer.StartAsync();
         using var alice = new TestGame(server);
@@ -93,6 +93,24 @@ public sealed class ChallengeMatchTests
         Until(alice, bob, () => LevelCompleted.Instance != null, "Alice's result");
         Until(bob, alice, () => LevelCompleted.Instance != null, "Bob's result");
         Assert.Null(alice.Run(() => GameSparksManager.Instance!.GetCurrentChallengeId()));
+
+        // Alice asks for a rematch and waits; Bob is offered it and accepts: both boards start afresh.
+        alice.Run(() => Board(alice).Rematch());
+        Assert.True(alice.Run(() => Board(alice).RematchDialogOpen));
+        Until(bob, alice, () => bob.Find("Receiving") != null, "Bob's rematch offer");
+        bob.Click("AcceptButton");
+        Until(alice, bob, () => !Board(alice).RematchDialogOpen && Board(alice).GetFoundWords().Count == 0, "Alice's new board");
+        Until(bob, alice, () => !Board(bob).RematchDialogOpen && Board(bob).GetFoundWords().Count == 0 && Board(bob).Tiles.Count > 0, "Bob's new board");
+        Assert.Equal(Letters(alice), Letters(bob));
+        Assert.NotNull(alice.Run(() => GameSparksManager.Instance!.GetCurrentChallengeId()));
+
+        // Bob quits the match: Alice is told her opponent left, and a rematch then leads to the lobby.
+        bob.Run(() => Board(bob).MainMenu());
+        bob.Click("TextButton:Button.Ok");
+        Until(alice, bob, () => alice.MessageText() == Gantrel.Localisation.LocaliseText.Get("Game.OpponentLeftGame"), "the news that Bob left");
+        alice.Run(() => Board(alice).Rematch());
+        Until(alice, bob, () => alice.App.Scenes.Active.Name == "Lobby", "Alice back in the lobby");
+        Until(bob, alice, () => bob.App.Scenes.Active.Name == "Lobby", "Bob back in the lobby");
         Assert.Empty(alice.Errors);
         Assert.Empty(bob.Errors);
     }
