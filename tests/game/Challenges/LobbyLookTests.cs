@@ -6,7 +6,7 @@ namespace Brindlemoss.Game.Tests.Challenges;
 
 public sealed class LobbyLookTests
 {
-    [Fact(Skip = "Renders the lobby to pictures for looking at")]
+    [Fact(Skip = "Renders the lobby and a challenge board to pictures for looking at")]
     public async Task Lobby_pictures()
     {
         await using var server = await TestServer.StartAsync();
@@ -26,5 +26,13 @@ public sealed class LobbyLookTests
         game.Until(() => game.Find("Row") != null, "a row");
         game.Frames(10);
         game.Screenshot("lobby-row");
+        game.Click(game.Find("Row")!);
+        game.Until(() => game.App.Scenes.Active.Name == "Game" && Brindlemoss.Gameplay.Board.GameController.Instance is { Tiles.Count: > 0 }, "the board");
+        other.Until(() => other.App.Scenes.Active.Name == "Game", "the other board");
+        game.Frames(90);
+        game.Screenshot("board-challenge");
+        game.Run(() => game.App.Resize(1280, 720));
+        game.Frames(30);
+        game.Screenshot("board-challenge-wide");
     }
 }
