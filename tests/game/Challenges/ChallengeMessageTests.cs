@@ -81,16 +81,20 @@ public sealed class ChallengeMessageTests
         return (server, game, recorder);
     }
 
-    [Theory]
-    [MemberData(nameof(Turns))]
-    public async Task Turn_messages_reach_the_receiver_as_the_rules_say(string script, string[] expected)
+    [Fact]
+    public async Task Turn_messages_reach_the_receiver_as_the_rules_say()
     {
         var (server, game, recorder) = await Lobby();
         await using (server)
         using (game)
         {
-            game.Run(() => OnlineServices.Client!.ChallengeTurnTakenMessage!(Message(script)));
-            Assert.Equal(expected, recorder.Calls);
+            foreach (var row in Turns)
+            {
+                var (script, expected) = ((string)row[0], (string[])row[1]);
+                recorder.Calls.Clear();
+                game.Run(() => OnlineServices.Client!.ChallengeTurnTakenMessage!(Message(script)));
+                Assert.True(expected.SequenceEqual(recorder.Calls), $"{script}: {string.Join(", ", recorder.Calls)}");
+            }
         }
     }
 
@@ -130,7 +134,24 @@ public sealed class ChallengeMessageTests
             game.Run(() => client.ChallengeIssuedMessage!(Message("{}", id: "c2")));
             Assert.Equal("c1", game.Run(() => ChallengeManager.Instance!.GetCurrentChallengeId()));
             Assert.Equal("c1", game.Run(() => GameSparksManager.Instance!.GetCurrentChallengeId()));
-            game.Until(() => game.App.Scenes.Active.Name == "Game", "the board");
+            // The opponent's word, told while "Game" still loads, reaches the board once it is there.
+            game.Run(() => client.ChallengeTurnTakenMessage!(Message("""{"EventKey":"WordFound","SenderPlayerId":"op","nextPlayer":"op","WordFound":{"word":"tone","state":1}}""")));
+            game.Until(() => game.App.Scenes.Active.Name == "Game" && GameController.Instance is { Tiles.Count: > 0 }, "the board");
+            game.Frames(2);
+            var board = game.Run(() => GameController.Instance!);
+            Assert.Equal(["tone"], game.Run(() => board.GetFoundWords()));
+            Assert.Same(board, game.Run(() => ChallengeManager.Session.Receiver));
+
+            // A batch of records is replayed one a frame.
+            game.Run(() => board.OnPositionDetected([.. Enumerable.Range(0, 20).Select(i => new DrawQueueItem { position = new Vector3(i * 0.1f, 0, 0) })], Vector3.Zero));
+            game.Frames(10);
+            Assert.Equal(10, game.Run(() => board.PendingReplay));
+
+            // The clock runs down to 00:00 and stays there; only the server ends the turn.
+            game.Frames(60 * 31);
+            Assert.Equal("00:00", game.Run(() => board.TimerText));
+            Assert.False(game.Run(() => board.IsMyTurnInChallenge));
+            Assert.Empty(game.Errors);
         }
     }
 }

@@ -38,6 +38,9 @@ internal sealed class ChallengeSession
 
     public string? CurrentChallengeId { get; private set; }
 
+    /// <summary>The local player: whom the client is signed in as now, else the last id heard.</summary>
+    private string Me => Client?.PlayerId is { Length: > 0 } id ? id : CurrentUserId;
+
     public bool IsRematch { get; private set; }
 
     public IOnChallengeDetect? Receiver => receiver;
@@ -299,7 +302,7 @@ internal sealed class ChallengeSession
             return;
         CurrentChallengeId = challenge.ChallengeId;
         BackendManager?.SetCurrentChallengeId(challenge.ChallengeId);
-        if (challenge.Challenger.Id == CurrentUserId || receiver == null)
+        if (challenge.Challenger.Id == Me || receiver == null)
             return;
         if (IsRematch)
             Client?.AcceptChallenge(challenge.ChallengeId, null);
@@ -330,10 +333,10 @@ internal sealed class ChallengeSession
                 backend.Challenged = Player(p);
             foreach (var p in challenge.Accepted)
             {
-                if (p.Id != CurrentUserId)
+                if (p.Id != Me)
                     backend.Opponent = Player(p);
             }
-            backend.SetIsMyTurn(challenge.NextPlayer == CurrentUserId);
+            backend.SetIsMyTurn(challenge.NextPlayer == Me);
             backend.SetGameMode(Brindlemoss.Online.Backend.GameMode.Multi);
         }
         IsRematch = false;
@@ -343,7 +346,7 @@ internal sealed class ChallengeSession
         {
             running = true;
             backend?.SetWords((JsonArray)words.DeepClone());
-            var isMyTurn = backend?.GetIsMyTurn() ?? challenge.NextPlayer == CurrentUserId;
+            var isMyTurn = backend?.GetIsMyTurn() ?? challenge.NextPlayer == Me;
             var challengedName = challenge.Challenged.Count > 0 ? challenge.Challenged[^1].Name : "";
             receiver?.OnChallengeStarted(isMyTurn, challenge.Challenger.Name, challengedName);
             if (Application.CurrentOrNull?.Scenes.Active.Name != "Game")
@@ -363,8 +366,8 @@ internal sealed class ChallengeSession
             return;
         CurrentChallengeId = message.Challenge.ChallengeId;
         var next = turn.NextPlayer;
-        BackendManager?.SetIsMyTurn(next == CurrentUserId);
-        var fromOther = turn.SenderPlayerId != CurrentUserId;
+        BackendManager?.SetIsMyTurn(next == Me);
+        var fromOther = turn.SenderPlayerId != Me;
         if (turn.EventKey == ChallengeProtocol.WordFound && fromOther)
         {
             if (turn.State is { } state && turn.Word != null)
@@ -401,7 +404,7 @@ internal sealed class ChallengeSession
         var words = new List<string>();
         foreach (var entry in found.EnumerateArray())
         {
-            if (Text(entry, "word") is { } word && Text(entry, "player_id") != CurrentUserId)
+            if (Text(entry, "word") is { } word && Text(entry, "player_id") != Me)
                 words.Add(word);
         }
         return words;
