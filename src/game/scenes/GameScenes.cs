@@ -21,5 +21,6 @@ public static class GameScenes
         app.Scenes.Register(MenuScene.Name, MenuScene.Build);
         app.Scenes.Register(GameScene.Name, GameScene.Build);
         app.Scenes.Register(LevelsScene.Name, LevelsScene.Build);
+        app.Scenes.Register(Lobby.LobbyScene.Name, Lobby.LobbyScene.Build);
     }
 }

@@ -251,6 +251,8 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
         var order = gameMode == GameMode.Multi ? (words.Count > 0 ? words[0]?["order"]?.GetValue<string>() : null) : null;
         PrepareHintTable(words, order?.ToCharArray());
         PrepareTable(words);
+        if (gameMode == GameMode.Multi)
+            PrepareMultiplayer();
         StartGame();
     }
 

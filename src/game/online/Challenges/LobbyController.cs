@@ -1,0 +1,297 @@
+using System.Numerics;
+using System.Text.Json;
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Gameplay.Board;
+using Brindlemoss.Online.Accounts;
+using Brindlemoss.Online.Backend;
+using Brindlemoss.Protocol.Backend;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Localisation;
+using Gantrel.UI;
+using Gantrel.UI.Dialogs;
+using static Brindlemoss.Online.Challenges.ChallengeManager;
+
+namespace Brindlemoss.Online.Challenges;
+
+/// <summary>
+/// The lobby: opens the player's own public challenge, lists the open challenges of others (kept fresh by
+/// the challenge manager's polling) or the players a search found, and joins the challenge of a tapped row.
+/// </summary>
+public class LobbyController : Component, IOnChallengeDetect
+{
+    private readonly Dictionary<string, SceneObject> mapUsersAvatar = new(StringComparer.Ordinal);
+
+    /// <summary>The parent of the list rows.</summary>
+    public SceneObject? ScrollView { get; set; }
+
+    /// <summary>One row: children "Name" (text) and "AvatarImage" (image), a button on the row itself.</summary>
+    public SceneObject? UsersTemplate { get; set; }
+
+    public InputField? SearchField { get; set; }
+
+    /// <summary>The refresh button's spinning icon.</summary>
+    public RefreshSpin? LoadingAnimation { get; set; }
+
+    /// <summary>Shown while a search or the list is pending.</summary>
+    public SceneObject? ActivityIndicator { get; set; }
+
+    /// <summary>Says that nobody waits, while the list is empty.</summary>
+    public SceneObject? EmptyNote { get; set; }
+
+    public bool isUserLoggedIn => GameSparksManager.IsUserLoggedIn();
+
+    /// <summary>The rows now on screen, in order.</summary>
+    public IEnumerable<SceneObject> Rows =>
+        ScrollView == null ? [] : ScrollView.Transform.Children.Select(c => c.SceneObject).Where(o => o.IsAlive);
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        if (OnlineServices.Client is { IsTokenAvailable: false })
+            GameSparksManager.Instance?.AnonymousLogin();
+        ChallengeManager.Instance?.SetOnChallengeDetected(this);
+        StartGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ChallengeManager.Session.Receiver == this)
+            ChallengeManager.Session.SetReceiver(null);
+        base.OnDestroy();
+    }
+
+    public void StartGame()
+    {
+        if (isUserLoggedIn)
+            ChallengeManager.Instance?.CreateMatch();
+    }
+
+    public void LeaveLoby()
+    {
+        if (isUserLoggedIn)
+            OnlineServices.Client?.LogEvent(EventKeys.LeaveLobby, null, null);
+    }
+
+    public void CloseButton()
+    {
+        ChallengeManager.Instance?.SetOnChallengeDetected(null);
+        LeaveLoby();
+        Invoke(() => GameManager.LoadSceneWithTransitions("Menu"), Constants.DelayButtonClickAction);
+    }
+
+    public void LeaderboardButton() =>
+        DialogManager.Instance?.Show(AccountScreens.Leaderboard, buttons: DialogInstance.DialogButtonsType.Ok);
+
+    public void RefreshButton()
+    {
+        if (LoadingAnimation is { Playing: true })
+            return;
+        LoadingAnimation?.Play(loop: true);
+        Refresh();
+    }
+
+    public void Refresh() => ChallengeManager.Instance?.RefreshChallengesList();
+
+    /// <summary>Searches players by name; an empty field shows the public list again.</summary>
+    public void Searching()
+    {
+        var text = SearchField?.Text ?? "";
+        if (text.Length == 0)
+        {
+            Refresh();
+            return;
+        }
+        if (OnlineServices.Client is not { } client)
+            return;
+        ActivityIndicator?.SetActive(true);
+        client.LogEvent(EventKeys.SearchOnlineUser, EventAttributes.SearchOnlineUser(text), reply =>
+        {
+            if (!IsAlive)
+                return;
+            var found = new List<Challenge>();
+            if (!reply.HasErrors && reply.ScriptData != null)
+            {
+                using var doc = JsonDocument.Parse(reply.ScriptData);
+                if (doc.RootElement.TryGetProperty("results", out var results) && results.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (var r in results.EnumerateArray())
+                        found.Add(ResultOf(r));
+                }
+            }
+            ClearRows();
+            foreach (var challenge in found)
+                AddRow(challenge, joinable: true);
+            EmptyNote?.SetActive(found.Count == 0);
+            ActivityIndicator?.SetActive(false);
+        });
+    }
+
+    private static Challenge ResultOf(JsonElement r)
+    {
+        static string Text(JsonElement e, string name) =>
+            e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+        var challenger = r.TryGetProperty("challenger", out var c) ? c : default;
+        System.Text.Json.Nodes.JsonObject? ids = null;
+        if (r.TryGetProperty("externalIds", out var e) && e.ValueKind == JsonValueKind.Object)
+            ids = System.Text.Json.Nodes.JsonNode.Parse(e.GetRawText()) as System.Text.Json.Nodes.JsonObject;
+        return new Challenge(Text(challenger, "name"), Text(challenger, "id"), Text(r, "challengeId"), Text(r, "avatarUploadId"), ids);
+    }
+
+    private void ClearRows()
+    {
+        mapUsersAvatar.Clear();
+        if (ScrollView == null)
+            return;
+        foreach (var child in ScrollView.Transform.Children.ToArray())
+            SceneObject.Destroy(child.SceneObject);
+    }
+
+    private void AddRow(Challenge challenge, bool joinable)
+    {
+        if (ScrollView == null || UsersTemplate == null)
+            return;
+        var row = SceneObject.Instantiate(UsersTemplate, ScrollView.Transform);
+        row.Name = "Row";
+        row.SetActive(true);
+        if (row.Transform.Find("Name")?.SceneObject.GetComponent<Text>() is { } name)
+            name.Value = challenge.UserName;
+        if (joinable && row.GetComponent<Button>() is { } button)
+        {
+            var id = challenge.ChallengeId;
+            button.OnClick.AddListener(() => Join(id));
+        }
+        if (challenge.AvatarUploadId.Length > 0)
+        {
+            GameSparksManager.Instance?.DownloadAvatar(challenge.AvatarUploadId, sprite =>
+            {
+                if (row.IsAlive && row.Transform.Find("AvatarImage")?.SceneObject.GetComponent<Image>() is { } image)
+                    image.Sprite = sprite;
+            });
+        }
+        else if (challenge.SocialId is { } social && !mapUsersAvatar.ContainsKey(social))
+        {
+            // The picture comes from the social network once it is connected.
+            mapUsersAvatar[social] = row;
+        }
+    }
+
+    /// <summary>A row tapped: sign in first, then join that challenge.</summary>
+    public void Join(string challengeId)
+    {
+        ButtonUtils.PlayClickSound();
+        if (!isUserLoggedIn)
+        {
+            DialogManager.Instance?.Show(AccountScreens.SignIn, buttons: DialogInstance.DialogButtonsType.Ok);
+            return;
+        }
+        if (!OnlineServices.IsReachable)
+        {
+            DialogManager.Instance?.ShowInfo(textKey: "GeneralMessage.NoInternet");
+            return;
+        }
+        LeaveLoby();
+        ChallengeManager.Instance?.SendJoinChallengeRequest(challengeId);
+    }
+
+    // ---- challenge calls ----
+
+    public void OnChallengesListeFetched(List<Challenge> challenges)
+    {
+        if (SearchField == null || SearchField.Text.Length > 0)
+            return;
+        ActivityIndicator?.SetActive(false);
+        ClearRows();
+        var me = ProfileUserId();
+        foreach (var challenge in challenges)
+            AddRow(challenge, joinable: challenge.UserId != me);
+        EmptyNote?.SetActive(challenges.Count == 0);
+        LoadingAnimation?.StopAtTurnEnd();
+    }
+
+    public void OnChallengeIssued(string challengeId, string username) => ChallengeManager.Instance?.CancelChallenge(challengeId);
+
+    public void OnErrorReceived(string message)
+    {
+        if (message == "REJOIN_LOBBY")
+        {
+            LeaveLoby();
+            StartGame();
+            return;
+        }
+        DialogManager.Instance?.ShowInfo(text: message);
+    }
+
+    public void OnChallengeStarted(bool isMyturn, string name, string opponentName)
+    {
+    }
+
+    public void OnPositionDetected(List<DrawQueueItem> items, Vector3 center)
+    {
+    }
+
+    public void OnWordFound(string word, WordState state)
+    {
+    }
+
+    public void OnTurnEnd(Vector3 position, string word)
+    {
+    }
+
+    public void OnChallengeFinishedEvent(GameStates state, GameStateMessage message)
+    {
+    }
+
+    public void OnChallengeDeclined(string playerName)
+    {
+    }
+}
+
+/// <summary>Turns the refresh icon while the list is fetched; told to stop, it ends its current turn first.</summary>
+public sealed class RefreshSpin : Component
+{
+    private float angle;
+    private bool loop;
+
+    public bool Playing { get; private set; }
+
+    /// <summary>Degrees per second.</summary>
+    public float Speed { get; set; } = 540;
+
+    public void Play(bool loop)
+    {
+        this.loop = loop;
+        Playing = true;
+    }
+
+    public void StopAtTurnEnd() => loop = false;
+
+    protected override void OnUpdate()
+    {
+        if (!Playing)
+            return;
+        var next = angle + Speed * App.Time.DeltaTime;
+        if (!loop && next >= 360)
+        {
+            next = 0;
+            Playing = false;
+        }
+        angle = next % 360;
+        Transform.LocalRotation = -angle;
+    }
+}
+
+/// <summary>The rematch dialog's buttons.</summary>
+public class RematchController : Component
+{
+    public void AcceptButton() => GameController.Instance?.AcceptRematch();
+
+    public void DeclineButton() => GameController.Instance?.DeclineRematch();
+
+    public void Close()
+    {
+        GetComponentInParent<DialogInstance>()?.DoneCancel();
+        GameManager.LoadSceneWithTransitions("Lobby");
+    }
+}
