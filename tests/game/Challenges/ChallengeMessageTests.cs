@@ -74,6 +74,10 @@ public sealed class ChallengeMessageTests
         game.Run(() => GameManager.LoadSceneWithTransitions("Lobby"));
         // The lobby signs the device in; its authentication comes before any message of the tests.
         game.Until(() => game.App.Scenes.Active.Name == "Lobby" && ChallengeManager.Instance != null && OnlineServices.Client!.PlayerId != null, "the lobby");
+        // More than one sign-in may be on its way; a reply to a later request means their replies are in too.
+        var settled = false;
+        game.Run(() => OnlineServices.Client!.GetChallenge("none", _ => settled = true));
+        game.Until(() => settled, "the earlier replies");
         game.Frames(2);
         me = game.Run(() => OnlineServices.Client!.PlayerId!);
         var recorder = new Recorder();
