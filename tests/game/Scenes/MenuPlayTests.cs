@@ -25,6 +25,15 @@ public class MenuPlayTests
     }
 
     [Fact]
+    public void Play_online_opens_the_lobby()
+    {
+        using var game = AtMenu();
+        game.Tap("PlayOnlineButton");
+        game.Advance(1.5);
+        Assert.Equal("Lobby", game.App.Scenes.Active.Name);
+    }
+
+    [Fact]
     public void Two_games_side_by_side_keep_their_own_state()
     {
         using var first = AtMenu();

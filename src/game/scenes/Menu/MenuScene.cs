@@ -31,8 +31,10 @@ public static class MenuScene
         var controller = new MenuController { PigContainer = pig };
         var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f));
         coins.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Market)));
-        var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -120, 640, 230), key: "Menu.Play", textSize: 96);
+        var play = Widgets.Button("PlayButton", RectSpec.At(0.5f, 0.5f, 0, -40, 640, 210), key: "Menu.Play", textSize: 96);
         play.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Play)));
+        var online = Widgets.Button("PlayOnlineButton", RectSpec.At(0.5f, 0.5f, 0, -235, 540, 140), key: "Menu.PlayOnline", style: ButtonStyle.Blue, textSize: 60);
+        online.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.PlayOnline)));
         var settingsButton = Widgets.RoundButton("SettingsButton", RectSpec.Centered(-200, 0, 150, 162), "Gear");
         settingsButton.Add(new Brindlemoss.Screens.Settings.OnSettingsButtonClicked());
         var profile = Widgets.RoundButton("ProfileButton", RectSpec.Centered(0, 0, 150, 162), "Avatar");
@@ -55,7 +57,8 @@ public static class MenuScene
                 },
                 Widgets.TitleSign(RectSpec.At(0.5f, 1, 0, -200, 960, 576, 0.5f, 1)),
                 play,
-                new SceneObject("SmallButtons") { RectSpec.At(0.5f, 0.5f, 0, -360, 600, 170), settingsButton, profile, leaderboard },
+                online,
+                new SceneObject("SmallButtons") { RectSpec.At(0.5f, 0.5f, 0, -405, 600, 170), settingsButton, profile, leaderboard },
                 pig,
                 Ladybugs(),
             },

@@ -69,6 +69,9 @@ public class MenuController : Singleton<MenuController>
         NextScene();
     }
 
+    /// <summary>Bound to the Play online button: the lobby of two-player matches.</summary>
+    public void PlayOnline() => GameManager.LoadSceneWithTransitions("Lobby");
+
     /// <summary>Bound to the profile button: the sign-in dialog, or the profile when signed in.</summary>
     public void Profile() => Brindlemoss.Online.Accounts.AccountScreens.OpenAccount();
 
