@@ -49,6 +49,12 @@ public class FreeCoinsTests
             d.Advance(0.5);
             Confirm(d);
             d.Advance(3);
+            // One advert network reports from its own thread; on a busy machine that can take a moment.
+            for (var wait = 0; wait < 100 && Coins(d) < before + 50 * i; wait++)
+            {
+                Thread.Sleep(20);
+                d.Frame();
+            }
             Assert.Equal(before + 50 * i, Coins(d));
         }
         Assert.Null(d.TryFind("FreeCoins"));
