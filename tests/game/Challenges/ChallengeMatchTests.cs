@@ -56,6 +56,9 @@ public sealed class ChallengeMatchTests
         Until(alice, bob, () => ListedNames(alice).SequenceEqual(["Bobby"]), "Bob's challenge in Alice's lobby");
 
         // Bob joins Alice's challenge: both boards open on the same tiles, Alice (who opened it) to play.
+        // The lobby's polling may rebuild its list meanwhile: the row is tapped once the scene has settled.
+        Until(bob, alice, () => bob.Run(() => Brindlemoss.Engine.Camera.Main != null) && bob.Find("Row") is { IsAlive: true }, "a row to tap");
+        bob.Frames(2);
         bob.Click(bob.Find("Row")!);
         Until(alice, bob, () => OnBoard(alice), "Alice's board");
         Until(bob, alice, () => OnBoard(bob), "Bob's board");
