@@ -98,8 +98,8 @@ public sealed class ChallengeMatchTests
         Assert.Null(alice.Run(() => GameSparksManager.Instance!.GetCurrentChallengeId()));
 
         // Alice asks for a rematch and waits; Bob is offered it and accepts: both boards start afresh.
-        alice.Run(() => Board(alice).Rematch());
-        Assert.True(alice.Run(() => Board(alice).RematchDialogOpen));
+        alice.Click("RematchButton");
+        Until(alice, bob, () => Board(alice).RematchDialogOpen, "Alice's waiting rematch dialog");
         Until(bob, alice, () => bob.Find("Receiving") != null, "Bob's rematch offer");
         bob.Click("AcceptButton");
         Until(alice, bob, () => !Board(alice).RematchDialogOpen && Board(alice).GetFoundWords().Count == 0, "Alice's new board");

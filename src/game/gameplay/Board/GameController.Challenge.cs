@@ -75,6 +75,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
         {
             challengeHooked = true;
             IsMyTurn = () => isMyTurnInChallenge;
+            Brindlemoss.Gameplay.LevelComplete.LevelCompleteServices.Rematch = () => Instance?.Rematch();
             DragRecorded = item =>
             {
                 broadcastQueue.Add(item);

@@ -46,6 +46,14 @@ public static class LevelCompleteServices
     private static readonly AppLocal<Func<bool>?> MultiplayerSlot = new();
     private static readonly AppLocal<Action<int>?> ShareSlot = new();
     private static readonly AppLocal<Action?> RatingPromptSlot = new();
+    private static readonly AppLocal<Action?> RematchSlot = new();
+
+    /// <summary>Asks the board of a two-player match to offer the opponent another match.</summary>
+    public static Action? Rematch
+    {
+        get => RematchSlot.Value;
+        set => RematchSlot.Value = value;
+    }
 
     /// <summary>
     /// Offers an interstitial advert before the next level. Given what to run after it, it answers

@@ -184,7 +184,8 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>
             Activate("StarWon", newStars != 0);
         }
 
-        Activate("Time", ShowTime);
+        // A match has no time of its own to show; the clock alone would stand there empty.
+        Activate("Time", ShowTime && !multiplayer);
         if (!multiplayer)
         {
             if (ShowTime)
@@ -563,6 +564,17 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>
         ReturnPurchaseButton();
         dialog?.Done();
         GameManager.LoadSceneWithTransitions(multiplayer ? "Lobby" : ContinueScene);
+    }
+
+    /// <summary>Asks the board for another match against the same opponent and closes this screen.</summary>
+    public void Rematch()
+    {
+        if (leaving)
+            return;
+        leaving = true;
+        ReturnPurchaseButton();
+        LevelCompleteServices.Rematch?.Invoke();
+        dialog?.Done();
     }
 
     /// <summary>Plays the same level again.</summary>

@@ -99,8 +99,11 @@ public static class LevelCompletedDialog
         back.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.ShowPointsScreen)));
         var sharingView = Hidden(new SceneObject("SharingView") { RectSpec.Fill(), copyLink, native, back });
 
+        var rematch = Widgets.Button("RematchButton", RectSpec.At(0.5f, 1, 0, -640, 600, 150, 0.5f, 1), key: "Rematch.Title", style: ButtonStyle.Blue, icon: "Refresh");
+        rematch.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.Rematch)));
         var multiplayerView = Hidden(new SceneObject("MultiplayerPointsView")
         {
+            rematch,
             RectSpec.Fill(),
             new SceneObject("CompleteText") { RectSpec.At(0.5f, 1, 0, -430, 10, 10) },
             Hidden(Widgets.Label("ResultState", RectSpec.At(0.5f, 1, 0, -230, 760, 90, 0.5f, 1), text: "", size: 64, font: Theme.DisplayFont)),
