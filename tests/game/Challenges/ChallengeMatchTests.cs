@@ -21,7 +21,8 @@ public sealed class ChallengeMatchTests
 
     private static void EnterLobby(TestGame game)
     {
-        game.Run(() => GameManager.LoadSceneWithTransitions("Lobby"));
+        game.Until(() => game.App.Scenes.Active.Name == "Menu", "the menu");
+        game.Click("PlayOnlineButton");
         game.Until(() => game.App.Scenes.Active.Name == "Lobby" && ChallengeManager.Instance != null, "the lobby");
         game.Frames(2);
     }

@@ -25,12 +25,13 @@ public class MenuPlayTests
     }
 
     [Fact]
-    public void Play_online_opens_the_lobby()
+    public void Play_online_without_the_online_services_says_so_and_stays_on_the_menu()
     {
         using var game = AtMenu();
         game.Tap("PlayOnlineButton");
         game.Advance(1.5);
-        Assert.Equal("Lobby", game.App.Scenes.Active.Name);
+        Assert.Equal(MenuScene.Name, game.App.Scenes.Active.Name);
+        Assert.NotNull(game.TryFind("ph_Text"));
     }
 
     [Fact]

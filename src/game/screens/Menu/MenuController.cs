@@ -70,7 +70,16 @@ public class MenuController : Singleton<MenuController>
     }
 
     /// <summary>Bound to the Play online button: the lobby of two-player matches.</summary>
-    public void PlayOnline() => GameManager.LoadSceneWithTransitions("Lobby");
+    public void PlayOnline()
+    {
+        // A game started without the online services has no lobby to show.
+        if (Brindlemoss.Online.Backend.OnlineServices.Client == null)
+        {
+            Gantrel.UI.Dialogs.DialogManager.Instance?.ShowInfo(textKey: "GeneralMessage.NoInternet");
+            return;
+        }
+        GameManager.LoadSceneWithTransitions("Lobby");
+    }
 
     /// <summary>Bound to the profile button: the sign-in dialog, or the profile when signed in.</summary>
     public void Profile() => Brindlemoss.Online.Accounts.AccountScreens.OpenAccount();
