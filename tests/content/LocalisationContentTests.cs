@@ -25,7 +25,7 @@ public partial class LocalisationContentTests
     [InlineData("K,E\nA,say \"hi\"\nB,\"q\"tail\n", new[] { "K|E", "A|say \"hi\"", "B|q|tail" })]
     public void Parser_reads_cells_as_the_game_does(string text, string[] expected)
     {
-        var rows = CsvTable.Parse(text).Select(r => string.Join("|", r));
+        var rows = Gantrel.Localisation.CsvTable.Parse(text).Select(r => string.Join("|", r));
         Assert.Equal(expected, rows);
     }
 
@@ -168,7 +168,7 @@ public partial class LocalisationContentTests
     {
         public static Table Read(string relative)
         {
-            var rows = CsvTable.Load(ContentPaths.Of(relative.Split('/')));
+            var rows = Gantrel.Localisation.CsvTable.Parse(File.ReadAllText(ContentPaths.Of(relative.Split('/')), System.Text.Encoding.UTF8));
             Assert.NotEmpty(rows);
             return new Table(relative, rows[0], rows.Skip(1).ToList());
         }

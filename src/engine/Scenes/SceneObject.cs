@@ -93,8 +93,8 @@ public sealed class SceneObject : IEnumerable
             case SceneObject child:
                 child.Transform.SetParent(Transform, false);
                 break;
-            case RectSpec spec:
-                spec.ApplyTo(Transform);
+            case RectSpec rect:
+                rect.ApplyTo(Transform);
                 break;
             case IEnumerable many:
                 foreach (var m in many)
