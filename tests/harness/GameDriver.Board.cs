@@ -38,9 +38,12 @@ public sealed partial class GameDriver
     public Vector2 TilePoint(SceneObject tile) => Camera.Main!.WorldToScreenPoint(tile.Transform.Position);
 
     /// <summary>The tiles that spell a word, each used once, in the word's order.</summary>
-    public List<SceneObject> TilesFor(string word)
+    public List<SceneObject> TilesFor(string word) => TilesFor(Board, word);
+
+    /// <summary>The tiles of <paramref name="board"/> that spell a word, each used once, in the word's order.</summary>
+    public static List<SceneObject> TilesFor(GameController board, string word)
     {
-        var free = Board.Tiles.ToList();
+        var free = board.Tiles.ToList();
         var path = new List<SceneObject>();
         foreach (var letter in word.ToUpperInvariant())
         {
@@ -52,17 +55,26 @@ public sealed partial class GameDriver
         return path;
     }
 
-    /// <summary>Drags through the tiles of a word with the pointer, in <paramref name="steps"/> moves between tiles, and releases.</summary>
-    public void DragWord(string word, int steps = 4)
+    /// <summary>The pointer's path through the given points, in <paramref name="steps"/> moves between each two.</summary>
+    public static List<Vector2> DragPath(IReadOnlyList<Vector2> points, int steps)
     {
-        var points = TilesFor(word).Select(TilePoint).ToList();
-        Move(points[0]);
-        Press(points[0]);
+        var path = new List<Vector2> { points[0] };
         for (var i = 1; i < points.Count; i++)
         {
             for (var s = 1; s <= steps; s++)
-                Move(Vector2.Lerp(points[i - 1], points[i], s / (float)steps));
+                path.Add(Vector2.Lerp(points[i - 1], points[i], s / (float)steps));
         }
-        Release(points[^1]);
+        return path;
+    }
+
+    /// <summary>Drags through the tiles of a word with the pointer, in <paramref name="steps"/> moves between tiles, and releases.</summary>
+    public void DragWord(string word, int steps = 4)
+    {
+        var path = DragPath(TilesFor(word).Select(TilePoint).ToList(), steps);
+        Move(path[0]);
+        Press(path[0]);
+        foreach (var p in path.Skip(1))
+            Move(p);
+        Release(path[^1]);
     }
 }

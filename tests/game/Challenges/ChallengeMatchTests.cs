@@ -1,9 +1,11 @@
+using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Game.Tests.Online;
 using Brindlemoss.Gameplay.Board;
 using Brindlemoss.Gameplay.LevelComplete;
 using Brindlemoss.Online.Backend;
 using Brindlemoss.Online.Challenges;
+using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 
 namespace Brindlemoss.Game.Tests.Challenges;
@@ -41,61 +43,104 @@ public sealed class ChallengeMatchTests
             return condition();
         }, what);
 
-    [Fact]
-    public async Task Players_meet_in_the_lobby_share_one_board_pass_turns_time_out_see_the_result_play_a_rematch_and_one_leaves()
+    // The opponent's line is drawn with the board's line renderers while a replay runs.
+    private static bool LineShowing(TestGame game) => game.Run(() =>
+        game.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).Any(o => o.ActiveInHierarchy && o.GetComponent<LineRenderer>() != null));
+
+    private static string ResultText(TestGame game) => game.Run(() =>
+        game.Find("ResultState")?.GetComponent<Text>()?.Value ?? game.Find("ResultState")?.GetComponentInChildren<Text>()?.Value ?? "");
+
+    private static string Text(string key) => Gantrel.Localisation.LocaliseText.Get(key) ?? key;
+
+    /// <summary>The player whose turn it is drags a word; the other game goes on meanwhile and then sees the turn.</summary>
+    private static void Play(TestGame player, TestGame other, string word)
     {
-        await using var server = await TestServer.StartAsync();
-        using var alice = new TestGame(server);
-        using var bob = new TestGame(server);
+        Until(player, other, () => Board(player).IsMyTurnInChallenge && BoardTakesDrags(player), player.Folder + " to have the turn");
+        player.DragWord(word);
+        Until(other, player, () => Board(other).IsMyTurnInChallenge, "the turn to pass after '" + word + "'");
+    }
+
+    // The tiles have landed on the circle and nothing (a screen transition, a dialog) covers them; tiles
+    // take the pointer through their colliders, so no UI answers a hit test there.
+    private static bool BoardTakesDrags(TestGame game) => game.Run(() =>
+        Board(game) is { isPaused: false } b && b.Tiles.Count > 0
+        && b.Tiles.All(t => t.Transform.Find("Draggable")?.SceneObject.ActiveSelf == true && !Brindlemoss.Engine.Animations.Tweens.IsTweening(t.Transform))
+        && b.Tiles.All(t => FrameRenderer.HitTest(game.App, Camera.Main!.WorldToScreenPoint(t.Transform.Position)) is []));
+
+    /// <summary>
+    /// Alice and Bob sign up and open the lobby; each lists the other's challenge, never their own.
+    /// Bob joins Alice's, and both boards open and take drags.
+    /// </summary>
+    private static void Meet(TestGame alice, TestGame bob)
+    {
         AccountFlowTests.Register(alice, "alice@example.com", "Alice");
         AccountFlowTests.Register(bob, "bob@example.com", "Bobby");
-
-        // Each lobby opens its player's challenge and lists the other's, never its own.
         EnterLobby(alice);
         EnterLobby(bob);
         Until(bob, alice, () => ListedNames(bob).SequenceEqual(["Alice"]), "Alice's challenge in Bob's lobby");
         Until(alice, bob, () => ListedNames(alice).SequenceEqual(["Bobby"]), "Bob's challenge in Alice's lobby");
 
-        // Bob joins Alice's challenge: both boards open on the same tiles, Alice (who opened it) to play.
         // The lobby's polling may rebuild its list meanwhile: the row is tapped once the scene has settled.
-        Until(bob, alice, () => bob.Run(() => Brindlemoss.Engine.Camera.Main != null) && bob.Find("Row") is { IsAlive: true }, "a row to tap");
+        Until(bob, alice, () => bob.Run(() => Camera.Main != null) && bob.Find("Row") is { IsAlive: true }, "a row to tap");
         bob.Frames(2);
         bob.Click(bob.Find("Row")!);
-        Until(alice, bob, () => OnBoard(alice), "Alice's board");
-        Until(bob, alice, () => OnBoard(bob), "Bob's board");
+        Until(alice, bob, () => OnBoard(alice) && BoardTakesDrags(alice), "Alice's board");
+        Until(bob, alice, () => OnBoard(bob) && BoardTakesDrags(bob), "Bob's board");
+    }
+
+    [Fact]
+    public async Task Players_meet_in_the_lobby_and_play_a_whole_match_by_pointer_with_a_rematch()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestGame(server);
+        using var bob = new TestGame(server);
+        Meet(alice, bob);
+        bob.Run(() => GameManager.Instance!.Player!.Coins = 100);
+
+        // Both boards show the same tiles, and Alice, who opened the challenge, plays first.
         Assert.Equal(Letters(alice), Letters(bob));
         Assert.Equal("enost", string.Concat(Letters(alice).ToLowerInvariant().Order()));
         Assert.True(alice.Run(() => Board(alice).IsMyTurnInChallenge));
         Assert.False(bob.Run(() => Board(bob).IsMyTurnInChallenge));
 
-        // Alice's drag is replayed on Bob's board, her word shows there, and the turn passes to Bob.
-        alice.Run(() =>
+        // Alice drags a word: her line moves on Bob's board, the word shows there, and the turn passes.
+        var sawLine = false;
+        alice.DragWord("stone");
+        Assert.Equal(["stone"], alice.Run(() => Board(alice).GetFoundWords().ToList()));
+        Until(bob, alice, () =>
         {
-            var board = Board(alice);
-            var first = board.Tiles[0].Transform.Position;
-            board.DragRecorded!(new DrawQueueItem { position = first, start = true });
-            board.DragRecorded!(new DrawQueueItem { position = first, character = "S", touched = true });
-            board.DragRecorded!(new DrawQueueItem { position = first, end = true });
-            board.CompletedCorrect("stone", true);
-        });
-        Until(bob, alice, () => Board(bob).GetFoundWords().Contains("stone"), "Alice's word on Bob's board");
-        Until(bob, alice, () => Board(bob).IsMyTurnInChallenge, "Bob's turn");
+            sawLine |= LineShowing(bob);
+            return Board(bob).GetFoundWords().Contains("stone") && Board(bob).IsMyTurnInChallenge;
+        }, "Alice's word on Bob's board and Bob's turn");
+        Assert.True(sawLine, "Alice's line was never drawn on Bob's board.");
         Until(alice, bob, () => !Board(alice).IsMyTurnInChallenge, "Alice's turn to end");
-        Assert.Empty(alice.Errors);
-        Assert.Empty(bob.Errors);
 
-        // Bob lets his 30 seconds run out: the server passes the turn back.
+        // A word that is not in the table, and one found before, each cost the turn and find nothing.
+        Play(bob, alice, "net");
+        Play(alice, bob, "stone");
+        Assert.Equal(["stone"], alice.Run(() => Board(alice).GetFoundWords().ToList()));
+        Assert.Equal(["stone"], bob.Run(() => Board(bob).GetFoundWords().ToList()));
+
+        // Bob buys a letter: it shows on his board and his turn is over.
+        var coins = bob.Run(() => GameManager.Instance!.Player!.Coins);
+        Until(bob, alice, () => Board(bob).IsMyTurnInChallenge && BoardTakesDrags(bob), "Bob's turn for a hint");
+        bob.Click("First");
+        Until(alice, bob, () => Board(alice).IsMyTurnInChallenge, "the turn to pass after the hint");
+        Assert.Equal(coins - Constants.HintPrice, bob.Run(() => GameManager.Instance!.Player!.Coins));
+
+        // Alice lets her 30 seconds run out: the server passes the turn.
         server.Time.Advance(TimeSpan.FromSeconds(30));
-        Until(alice, bob, () => Board(alice).IsMyTurnInChallenge, "the time-out to give Alice the turn");
-        Until(bob, alice, () => !Board(bob).IsMyTurnInChallenge, "the time-out to end Bob's turn");
-        Assert.Equal(30, alice.Run(() => Board(alice).TurnTime), 1);
+        Until(bob, alice, () => Board(bob).IsMyTurnInChallenge, "the time-out to give Bob the turn");
+        Until(alice, bob, () => !Board(alice).IsMyTurnInChallenge, "the time-out to end Alice's turn");
 
-        // Alice finds another word, Bob the last one: Alice won with 10 letters against 4.
-        alice.Run(() => Board(alice).CompletedCorrect("notes", true));
-        Until(bob, alice, () => Board(bob).IsMyTurnInChallenge && Board(bob).GetFoundWords().Contains("notes"), "Bob's second turn");
-        bob.Run(() => Board(bob).CompletedCorrect("tone", true));
-        Until(alice, bob, () => LevelCompleted.Instance != null, "Alice's result");
-        Until(bob, alice, () => LevelCompleted.Instance != null, "Bob's result");
+        // Bob finds a word and Alice the last one: both see the result, Alice with 9 letters to Bob's 5.
+        Play(bob, alice, "notes");
+        Until(alice, bob, () => Board(alice).IsMyTurnInChallenge && BoardTakesDrags(alice), "Alice's last turn");
+        alice.DragWord("tone");
+        Until(alice, bob, () => LevelCompleted.Instance != null && ResultText(alice) != "", "Alice's result");
+        Until(bob, alice, () => LevelCompleted.Instance != null && ResultText(bob) != "", "Bob's result");
+        Assert.Equal(Text("Game.YouWon"), ResultText(alice));
+        Assert.Equal(Text("Game.YouLost"), ResultText(bob));
         Assert.Null(alice.Run(() => GameSparksManager.Instance!.GetCurrentChallengeId()));
 
         // Alice asks for a rematch and waits; Bob is offered it and accepts: both boards start afresh.
@@ -107,12 +152,23 @@ public sealed class ChallengeMatchTests
         Until(bob, alice, () => !Board(bob).RematchDialogOpen && Board(bob).GetFoundWords().Count == 0 && Board(bob).Tiles.Count > 0, "Bob's new board");
         Assert.Equal(Letters(alice), Letters(bob));
         Assert.NotNull(alice.Run(() => GameSparksManager.Instance!.GetCurrentChallengeId()));
+        Assert.Empty(alice.Errors);
+        Assert.Empty(bob.Errors);
+    }
 
-        // Bob quits the match: Alice is told her opponent left, and a rematch then leads to the lobby.
-        bob.Run(() => Board(bob).MainMenu());
+    [Fact]
+    public async Task A_player_who_leaves_the_match_sends_the_other_back_to_the_lobby()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestGame(server);
+        using var bob = new TestGame(server);
+        Meet(alice, bob);
+
+        // Bob presses the board's back button and confirms: Alice is told, and her way out is the lobby.
+        bob.Click("QuitButton");
         bob.Click("TextButton:Button.Ok");
-        Until(alice, bob, () => alice.MessageText() == Gantrel.Localisation.LocaliseText.Get("Game.OpponentLeftGame"), "the news that Bob left");
-        alice.Run(() => Board(alice).Rematch());
+        Until(alice, bob, () => alice.MessageText() == Text("Game.OpponentLeftGame"), "the news that Bob left");
+        alice.Click("TextButton:Button.Ok");
         Until(alice, bob, () => alice.App.Scenes.Active.Name == "Lobby", "Alice back in the lobby");
         Until(bob, alice, () => bob.App.Scenes.Active.Name == "Lobby", "Bob back in the lobby");
         Assert.Empty(alice.Errors);

@@ -215,6 +215,25 @@ public sealed class TestGame : IDisposable
         Frames(1);
     }
 
+    /// <summary>Drags the pointer through the board's tiles of a word, a frame a move, and releases.</summary>
+    public void DragWord(string word)
+    {
+        var path = Run(() => Brindlemoss.Harness.GameDriver.DragPath(
+            Brindlemoss.Harness.GameDriver.TilesFor(Brindlemoss.Gameplay.Board.GameController.Instance!, word)
+                .Select(t => Camera.Main!.WorldToScreenPoint(t.Transform.Position)).ToList(), 4));
+        Run(() => App.Input.Enqueue(new PointerMoveEvent(path[0])));
+        Frames(1);
+        Run(() => App.Input.Enqueue(new PointerButtonEvent(path[0], PointerButton.Left, true)));
+        Frames(1);
+        foreach (var p in path.Skip(1))
+        {
+            Run(() => App.Input.Enqueue(new PointerMoveEvent(p)));
+            Frames(1);
+        }
+        Run(() => App.Input.Enqueue(new PointerButtonEvent(path[^1], PointerButton.Left, false)));
+        Frames(1);
+    }
+
     /// <summary>Clicks a field and types into it as the keyboard does.</summary>
     public void Type(string field, string text)
     {

@@ -186,6 +186,8 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>
 
         // A match has no time of its own to show; the clock alone would stand there empty.
         Activate("Time", ShowTime && !multiplayer);
+        // A match goes on by a rematch or back to the lobby, never to a next level or a retry.
+        Activate("Buttons", !multiplayer);
         if (!multiplayer)
         {
             if (ShowTime)

@@ -87,8 +87,10 @@ public static class LevelCompletedDialog
             Hidden(Widgets.Label("Ads", RectSpec.At(0.5f, 1, 0, -700, 780, 130, 0.5f, 1), key: "LevelCompleted.DoublePoints", size: 40)),
             Hidden(double_),
             Hidden(share),
+            stars,
+            lost,
         };
-        // The rays turn behind the points.
+        // The rays turn behind the points; stars and the lost line belong to a level, not to a match.
         pointsView.Transform.Find("CompleteText")!.SiblingIndex = 0;
 
         var copyLink = Widgets.Button("CopyLinkButton", RectSpec.At(0.5f, 1, 0, -330, 600, 150, 0.5f, 1), text: "Link", style: ButtonStyle.Blue, icon: "Invite");
@@ -99,15 +101,19 @@ public static class LevelCompletedDialog
         back.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.ShowPointsScreen)));
         var sharingView = Hidden(new SceneObject("SharingView") { RectSpec.Fill(), copyLink, native, back });
 
-        var rematch = Widgets.Button("RematchButton", RectSpec.At(0.5f, 1, 0, -640, 600, 150, 0.5f, 1), key: "Rematch.Title", style: ButtonStyle.Blue, icon: "Refresh");
+        var rematch = Widgets.Button("RematchButton", RectSpec.At(0.5f, 1, 0, -560, 600, 150, 0.5f, 1), key: "Rematch.Title", style: ButtonStyle.Blue, icon: "Refresh");
         rematch.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.Rematch)));
+        var lobby = Widgets.Button("LobbyButton", RectSpec.At(0.5f, 1, 0, -740, 600, 150, 0.5f, 1), key: "LevelCompleted.ToLobby", style: ButtonStyle.Green, icon: "Home");
+        lobby.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.CloseButtonHandler)));
         var multiplayerView = Hidden(new SceneObject("MultiplayerPointsView")
         {
             rematch,
+            lobby,
             RectSpec.Fill(),
             new SceneObject("CompleteText") { RectSpec.At(0.5f, 1, 0, -430, 10, 10) },
-            Hidden(Widgets.Label("ResultState", RectSpec.At(0.5f, 1, 0, -230, 760, 90, 0.5f, 1), text: "", size: 64, font: Theme.DisplayFont)),
-            new SceneObject("Score") { RectSpec.At(0.5f, 1, 0, -330, 700, 200, 0.5f, 1), Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")) },
+            Widgets.Picture("Medal", RectSpec.At(0.5f, 1, 0, -20, 190, 190, 0.5f, 1), Sprites.Icon("Medal1")),
+            Hidden(Widgets.Label("ResultState", RectSpec.At(0.5f, 1, 0, -230, 760, 100, 0.5f, 1), text: "", size: 72, font: Theme.DisplayFont)),
+            new SceneObject("Score") { RectSpec.At(0.5f, 1, 0, -340, 700, 180, 0.5f, 1), Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")) },
         });
 
         var retry = Widgets.RoundButton("RetryButton", RectSpec.At(0, 0.5f, 0, 0, 150, 160, 0, 0.5f), "Refresh", "Blue");
@@ -119,9 +125,7 @@ public static class LevelCompletedDialog
         content.Add(pointsView);
         content.Add(multiplayerView);
         content.Add(sharingView);
-        content.Add(stars);
         content.Add(won);
-        content.Add(lost);
         content.Add(results);
         content.Add(buttons);
         return root;

@@ -192,11 +192,16 @@ public static class GameScene
         var wordHint = HintButton("Word", "HintWord", "", 3, board);
         letterHint.Add(RectSpec.At(1, 0, -60, 720, 150, 162, 1, 0));
         wordHint.Add(RectSpec.At(1, 0, -60, 460, 150, 162, 1, 0));
-        return new SceneObject("SinglePlayerMenu")
+        // The hints serve both kinds of game (a match offers only the letter); shuffling is for one player.
+        return new SceneObject("Controls")
         {
             RectSpec.Fill(),
-            shuffle,
-            new SceneObject("Boosts") { RectSpec.Fill(), letterHint, wordHint },
+            new SceneObject("SinglePlayerMenu") { RectSpec.Fill(), shuffle },
+            new SceneObject("BottomMenu")
+            {
+                RectSpec.Fill(),
+                new SceneObject("Boosts") { RectSpec.Fill(), letterHint, wordHint },
+            },
         };
     }
 

@@ -14,12 +14,12 @@ public static class ChallengeBar
     {
         var bar = new SceneObject("MultiPlayerMenu")
         {
-            RectSpec.At(0.5f, 1, -62, -40, 570, 170, 0.5f, 1),
+            RectSpec.At(0.5f, 1, -16, -40, 436, 170, 0.5f, 1),
             new Image { Sprite = Sprites.UI("SignLevel"), Type = ImageType.Sliced, RaycastTarget = false },
-            Widgets.Label("Name", RectSpec.At(0, 0.5f, 28, 10, 170, 80, 0, 0.5f), text: "", size: 36, color: Theme.Ink),
-            Widgets.Label("OpponentName", RectSpec.At(1, 0.5f, -28, 10, 170, 80, 1, 0.5f), text: "", size: 36, color: Theme.Ink),
-            Widgets.Picture("Clock", RectSpec.At(0.5f, 0.5f, -62, 18, 56, 56), Sprites.Icon("Clock")),
-            Widgets.Label("Timer", RectSpec.At(0.5f, 0.5f, 28, 18, 130, 64), text: "00:30", size: 40, color: Theme.Ink, bestFit: false),
+            Widgets.Label("Name", RectSpec.At(0, 0.5f, 22, 10, 128, 80, 0, 0.5f), text: "", size: 34, color: Theme.Ink),
+            Widgets.Label("OpponentName", RectSpec.At(1, 0.5f, -22, 10, 128, 80, 1, 0.5f), text: "", size: 34, color: Theme.Ink),
+            Widgets.Picture("Clock", RectSpec.At(0.5f, 0.5f, -44, 18, 48, 48), Sprites.Icon("Clock")),
+            Widgets.Label("Timer", RectSpec.At(0.5f, 0.5f, 30, 18, 110, 64), text: "00:30", size: 36, color: Theme.Ink, bestFit: false),
             new SceneObject("TurnIndicator")
             {
                 RectSpec.At(0.5f, 0.5f, 0, -38, 70, 56),
