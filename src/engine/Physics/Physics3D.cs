@@ -8,8 +8,15 @@ public abstract class Collider3D : Component
 {
     private static int nextId;
 
-    internal readonly int Id = Interlocked.Increment(ref nextId);
+    internal int Id { get; private set; } = Interlocked.Increment(ref nextId);
     internal bool Registered;
+
+    // A copy is a collider of its own: contacts are keyed by the id, and the copy is not yet registered.
+    private protected override void OnCloned()
+    {
+        Id = Interlocked.Increment(ref nextId);
+        Registered = false;
+    }
 
     /// <summary>Offset of the shape's centre from the object's origin, in local units.</summary>
     public Vector3 Center { get; set; }

@@ -57,6 +57,13 @@ public abstract class Component
         EnabledHookRan = false;
         destroyed = false;
         SceneObject = null!;
+        OnCloned();
+    }
+
+    /// <summary>Runs on a fresh copy made by cloning, before it joins its object: per-instance state that
+    /// the copy must not share with its original (an identity, a registration) starts afresh here.</summary>
+    private protected virtual void OnCloned()
+    {
     }
 
     protected internal virtual void OnCreate()

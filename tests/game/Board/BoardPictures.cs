@@ -15,7 +15,7 @@ public class BoardPictures
         using var d = new GameDriver();
         d.AdvanceToScene("Menu");
         using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(120)!;
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(290)!;
         d.App.Scenes.Load("Game");
         d.AdvanceToScene("Game");
         d.AwaitBoard();

@@ -49,6 +49,16 @@ public class BoardPlayTests
         Assert.Contains(word, d.Board.GetFoundWords());
     }
 
+    [Fact]
+    public void A_word_dragged_in_one_jump_from_tile_to_tile_skips_no_letter()
+    {
+        // A slow frame can bring the pointer from one tile's centre to the next in a single move.
+        using var d = OnLevel(120);
+        var word = d.Board.AllWords[^1];
+        d.DragWord(word, steps: 1);
+        Assert.Contains(word, d.Board.GetFoundWords());
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(4)]

@@ -443,7 +443,6 @@ public partial class GameController : IGestureDelegate
         tile.Name = "PreviewChar";
         tile.Transform.Find("Draggable")?.SceneObject.SetActive(false);
         tile.Transform.Find("Smoke")?.SceneObject.SetActive(false);
-        tile.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         tile.SetActive(true);
         if (tile.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
             text.Value = letter;
@@ -457,6 +456,29 @@ public partial class GameController : IGestureDelegate
                 g.Alpha = 1;
         }
         PreviewContainer.SetActive(true);
+        FitPreview();
+    }
+
+    private const float PreviewScale = 0.6f;
+
+    // The strip holds this many letters at full size; longer words shrink to fit.
+    private const float PreviewFullLetters = 5f;
+
+    private float? previewSpacing;
+
+    // Scales the preview letters, and the layout's overlap with them, so that a long word stays on the strip.
+    private void FitPreview()
+    {
+        var letters = PreviewLetters();
+        var tiles = letters.Children.Where(c => c.SceneObject.IsAlive && c.SceneObject.Name == "PreviewChar").ToList();
+        if (tiles.Count == 0 || letters.SceneObject.GetComponent<HorizontalLayoutGroup>() is not { } layout)
+            return;
+        previewSpacing ??= layout.Spacing;
+        var fit = MathF.Min(1, PreviewFullLetters / tiles.Count);
+        var width = tiles[0].SizeDelta.X;
+        layout.Spacing = fit * (width + previewSpacing.Value) - width;
+        foreach (var t in tiles)
+            t.LocalScale = new Vector3(PreviewScale * fit, PreviewScale * fit, 1);
     }
 
     private Transform PreviewLetters() => PreviewContainer!.Transform.Find("Letters") ?? PreviewContainer.Transform;
@@ -472,6 +494,7 @@ public partial class GameController : IGestureDelegate
             if (c.IsAlive && c.Name == "PreviewChar")
             {
                 SceneObject.DestroyImmediate(c);
+                FitPreview();
                 return;
             }
         }

@@ -42,6 +42,31 @@ public class LobbyController : Component, IOnChallengeDetect
 
     public bool isUserLoggedIn => GameSparksManager.IsUserLoggedIn();
 
+    /// <summary>Says that the player's own challenge is open; shown while signed in.</summary>
+    public SceneObject? WaitingNote { get; set; }
+
+    /// <summary>Offers the sign-in to a guest, who can look at the list but opens no challenge.</summary>
+    public SceneObject? SignInNote { get; set; }
+
+    private bool? shownSignedIn;
+
+    /// <summary>Bound to the guest note's button: the sign-in dialog.</summary>
+    public void SignIn() => AccountScreens.OpenAccount();
+
+    // Signing in from the lobby opens the player's challenge at once.
+    protected override void OnUpdate()
+    {
+        var signedIn = isUserLoggedIn;
+        if (shownSignedIn == signedIn)
+            return;
+        var first = shownSignedIn == null;
+        shownSignedIn = signedIn;
+        WaitingNote?.SetActive(signedIn);
+        SignInNote?.SetActive(!signedIn);
+        if (signedIn && !first)
+            StartGame();
+    }
+
     /// <summary>The rows now on screen, in order.</summary>
     public IEnumerable<SceneObject> Rows =>
         ScrollView == null ? [] : ScrollView.Transform.Children.Select(c => c.SceneObject).Where(o => o.IsAlive);

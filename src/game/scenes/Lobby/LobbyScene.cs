@@ -50,6 +50,26 @@ public static class LobbyScene
         indicator.SetActive(false);
         var empty = Widgets.Label("EmptyNote", RectSpec.Fill(80, 300, 80, 300), key: "Lobby.Empty", size: 44, color: Theme.WoodEdge);
 
+        var waiting = new SceneObject("WaitingNote")
+        {
+            RectSpec.Row(0, 60, 250, Theme.Margin, Theme.Margin, pivotY: 0),
+            new Image { Sprite = Sprites.UI("ListRowHighlight"), Type = ImageType.Sliced, RaycastTarget = false },
+            Widgets.Picture("Versus", RectSpec.At(0, 0.5f, 40, 0, 150, 150, 0, 0.5f), Sprites.Icon("Versus")),
+            Widgets.Label("Text", RectSpec.Fill(210, 20, 170, 20), key: "Lobby.Waiting", size: 42, color: Theme.Ink, align: TextAnchor.MiddleLeft),
+        };
+        // A guest opens no challenge of their own: the note says so and offers the sign-in.
+        var signInButton = Widgets.Button("SignInButton", RectSpec.At(1, 0.5f, -30, 0, 300, 130, 1, 0.5f), key: "Settings.SignIn", style: ButtonStyle.Blue, textSize: 44);
+        signInButton.GetComponent<Button>()!.OnClick.Add((controller, nameof(LobbyController.SignIn)));
+        var signIn = new SceneObject("SignInNote")
+        {
+            RectSpec.Row(0, 60, 250, Theme.Margin, Theme.Margin, pivotY: 0),
+            new Image { Sprite = Sprites.UI("ListRowHighlight"), Type = ImageType.Sliced, RaycastTarget = false },
+            Widgets.Label("Text", RectSpec.Fill(40, 20, 360, 20), key: "Lobby.SignInToPlay", size: 40, color: Theme.Ink, align: TextAnchor.MiddleLeft),
+            signInButton,
+        };
+        signIn.SetActive(false);
+        controller.WaitingNote = waiting;
+        controller.SignInNote = signIn;
         controller.ScrollView = rows;
         controller.UsersTemplate = template;
         controller.SearchField = field;
@@ -89,13 +109,8 @@ public static class LobbyScene
                 },
                 list,
                 template,
-                new SceneObject("WaitingNote")
-                {
-                    RectSpec.Row(0, 60, 250, Theme.Margin, Theme.Margin, pivotY: 0),
-                    new Image { Sprite = Sprites.UI("ListRowHighlight"), Type = ImageType.Sliced, RaycastTarget = false },
-                    Widgets.Picture("Versus", RectSpec.At(0, 0.5f, 40, 0, 150, 150, 0, 0.5f), Sprites.Icon("Versus")),
-                    Widgets.Label("Text", RectSpec.Fill(210, 20, 170, 20), key: "Lobby.Waiting", size: 42, color: Theme.Ink, align: TextAnchor.MiddleLeft),
-                },
+                waiting,
+                signIn,
             },
         };
         yield return SceneParts.Dialogs();
