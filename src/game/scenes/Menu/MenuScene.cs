@@ -63,6 +63,7 @@ public static class MenuScene
                 Ladybugs(),
             },
         };
+        yield return SceneParts.RateBox();
         yield return SettingsPanel.Build(withMainMenu: false);
         yield return SceneParts.Dialogs();
         yield return FlyIns.Build(coins);
