@@ -135,6 +135,7 @@ public static class SettingsPanel
         };
         badge.SetActive(false);
         row.Add(badge);
+        row.Add(new Brindlemoss.Screens.Rating.CustomRateWindow { AwardView = badge });
         // The label leaves room for the badge.
         RectSpec.Fill(130, 10, 330, 10).ApplyTo(row.Transform.Find("Label")!);
         return row;
