@@ -68,6 +68,43 @@ public class AwardsTests
     }
 
     [Fact]
+    public void Gifts_not_yet_claimed_come_back_after_a_restart_one_after_the_other_until_each_is_claimed()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        int coins;
+        using (d.App.Enter())
+        {
+            coins = Manager.Player!.Coins;
+            AwardsController.Show(new JsonObject { ["coins"] = 200 });
+            AwardsController.Show(new JsonObject { ["coins"] = 30 });
+        }
+        d.Advance(0.5);
+        Assert.Equal("You received 200 coins!", d.Find("ph_Text").GetComponent<Text>()!.Value);
+
+        // Quitting with the dialog open loses nothing.
+        d.Restart();
+        d.AdvanceToScene("Menu");
+        d.Advance(0.5);
+        Assert.Equal("You received 200 coins!", d.Find("ph_Text").GetComponent<Text>()!.Value);
+        d.Tap("OkButton");
+        d.Advance(0.5);
+        Assert.Equal("You received 30 coins!", d.Find("ph_Text").GetComponent<Text>()!.Value);
+        d.Restart();
+        d.AdvanceToScene("Menu");
+        d.Advance(0.5);
+        d.Tap("OkButton");
+        d.Advance(0.5);
+
+        d.Restart();
+        d.AdvanceToScene("Menu");
+        d.Advance(0.5);
+        Assert.Null(d.TryFind("OkButton"));
+        using (d.App.Enter())
+            Assert.Equal(coins + 230, Manager.Player!.Coins);
+    }
+
+    [Fact]
     public async Task An_award_granted_on_the_server_is_shown_to_the_player_at_the_next_start_and_claimed()
     {
         await using var server = await TestServer.StartAsync();

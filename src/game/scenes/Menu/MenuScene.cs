@@ -66,6 +66,7 @@ public static class MenuScene
         yield return SceneParts.RateBox();
         yield return SettingsPanel.Build(withMainMenu: false);
         yield return SceneParts.Dialogs();
+        yield return new SceneObject("PendingAwards", new Brindlemoss.Screens.Awards.PendingAwards());
         yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
     }

@@ -34,11 +34,53 @@ public sealed class AwardsController : Component, IBackKeyHandler
 
     public Sprite? Picture { get; private set; }
 
-    /// <summary>Opens the awards dialog on a gift from the backend.</summary>
+    /// <summary>
+    /// The gifts received and not yet claimed, oldest first, in the game's own store: the backend
+    /// hands each gift out once, so one must outlive a quit before its claim, and a progress
+    /// restore must not take it away.
+    /// </summary>
+    public const string PendingKey = "PendingAwards";
+
+    private static readonly AppLocal<AwardsController> Showing = new();
+
+    /// <summary>Keeps a gift from the backend until it is claimed, and opens the awards dialog on it when none is open.</summary>
     public static void Show(JsonObject award)
     {
-        var dialog = DialogManager.Instance?.Show(DialogTemplate, titleKey: "Awards.Title", buttons: DialogInstance.DialogButtonsType.Ok);
-        dialog?.SceneObject.GetComponentInChildren<AwardsController>(true)?.SetAward(award);
+        var pending = Pending();
+        pending.Add(award.DeepClone());
+        StorePending(pending);
+        ShowNext();
+    }
+
+    /// <summary>Opens the awards dialog on the oldest gift not yet claimed, unless the dialog is open already.</summary>
+    public static void ShowNext()
+    {
+        if (Showing.Value is { IsAlive: true, _awards: not null } || Pending() is not [JsonObject next, ..])
+            return;
+        var dialog = DialogManager.Instance?.Show(DialogTemplate, titleKey: "Awards.Title", doneCallback: _ => ShowNext(), buttons: DialogInstance.DialogButtonsType.Ok);
+        dialog?.SceneObject.GetComponentInChildren<AwardsController>(true)?.SetAward(next);
+    }
+
+    private static JsonArray Pending()
+    {
+        try
+        {
+            return JsonNode.Parse(Application.Current.Prefs.GetString(PendingKey, "[]")) as JsonArray ?? [];
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return [];
+        }
+    }
+
+    private static void StorePending(JsonArray pending)
+    {
+        var prefs = Application.Current.Prefs;
+        if (pending.Count == 0)
+            prefs.DeleteKey(PendingKey);
+        else
+            prefs.SetString(PendingKey, pending.ToJsonString());
+        prefs.Save();
     }
 
     protected override void OnFirstFrame()
@@ -50,6 +92,7 @@ public sealed class AwardsController : Component, IBackKeyHandler
     public void SetAward(JsonObject award)
     {
         _awards = award;
+        Showing.Value = this;
         PopulateData();
     }
 
@@ -128,6 +171,11 @@ public sealed class AwardsController : Component, IBackKeyHandler
             controller?.UnlockAll();
         manager.Player?.UpdatePlayerPrefs();
         PreferencesFactory.Save();
+        // Applied and written down: only now is the gift no longer pending.
+        var pending = Pending();
+        if (pending.Count > 0)
+            pending.RemoveAt(0);
+        StorePending(pending);
         _awards = null;
         GetComponentInParent<DialogInstance>()?.Done();
     }
@@ -140,4 +188,10 @@ public sealed class AwardsController : Component, IBackKeyHandler
         ClaimAwards();
         return true;
     }
+}
+
+/// <summary>Shows the gifts still to be claimed from an earlier run when the screen starts.</summary>
+public sealed class PendingAwards : Component
+{
+    protected override void OnFirstFrame() => AwardsController.ShowNext();
 }
