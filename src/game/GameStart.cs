@@ -1,8 +1,11 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Platform;
+using Brindlemoss.Platform.Browser;
 using Brindlemoss.Platform.Locale;
+using Brindlemoss.Platform.Network;
 using Brindlemoss.Scenes;
 using Brindlemoss.Screens.Notifications;
+using Brindlemoss.Screens.Rating;
 using Brindlemoss.Structure;
 using Gantrel.Helper;
 using Gantrel.Localisation;
@@ -32,7 +35,14 @@ public static class GameStart
     {
         using var _ = app.Enter();
         PlatformServices.RegisterDefaults(app, options.Platform);
-        PlatformStandIns.Register(app, options.StandIns);
+        // The rate prompt opens its store page as every address is opened, and asks for the network
+        // the game itself sees, unless a caller gives it its own.
+        var standIns = options.StandIns ?? new StandInOptions { Time = options.Platform.Time };
+        PlatformStandIns.Register(app, standIns with
+        {
+            OpenAddress = standIns.OpenAddress ?? (address => app.Services.Get<IAddressOpener>().Open(address)),
+            IsOnline = standIns.IsOnline ?? (() => app.Services.Get<IReachability>().IsReachable),
+        });
         var passPhrase = options.PreferencesPassPhrase;
         SecurePlayerJSONPrefs.ConfiguredDefault = () => passPhrase;
         GameTemplates.Register();
@@ -45,6 +55,10 @@ public static class GameStart
         LocaliseText.SystemLanguage = () => locale.SystemLanguage;
         Gantrel.Localisation.Components.LocaliseText.ApplyFont = text => text.Font = GeneralUtils.FontForCurrentLanguage(text.Style);
         LocalNotifications.ConnectReminders();
+        CustomRateBox.Connect(app);
+        Gantrel.UI.Dialogs.GameOver.RatingPrompt = () => new Gantrel.Social.GameFeedback().GameFeedbackAssumeTheyLikeOptional();
+        Brindlemoss.Gameplay.LevelComplete.LevelCompleteServices.RatingPrompt = () => new Gantrel.Social.GameFeedback().GameFeedbackAssumeTheyLikeOptional();
+        Brindlemoss.Online.Backend.GameSparksManager.ShowAwards = Brindlemoss.Screens.Awards.AwardsController.Show;
         Gantrel.GameStructure.Levels.LevelManager.GameOverDialog = Gantrel.UI.Dialogs.GameOver.ShowForLevel;
     }
 }

@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Platform.Browser;
 using Brindlemoss.Platform.Clock;
 using Brindlemoss.Platform.Locale;
 using Brindlemoss.Platform.Network;
@@ -52,6 +53,8 @@ public static class PlatformServices
                 : options.Reachability ?? ProbeReachability.ForAddress(options.ServerAddress ?? PlatformOptions.DefaultServerAddress);
             services.Register(reachability);
         }
+        if (!services.Has<IAddressOpener>())
+            services.Register<IAddressOpener>(new LoggedAddressOpener(app));
         if (!services.Has<ILocale>())
             services.Register(options.Locale ?? new SystemLocale());
         if (!services.Has<ILocalNotificationService>())

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlemoss.Engine;
 using Brindlemoss.Platform;
+using Brindlemoss.Platform.Browser;
 using Brindlemoss.Platform.Clock;
 using Brindlemoss.Platform.Locale;
 using Brindlemoss.Scenes;
@@ -66,6 +67,9 @@ public sealed partial class GameDriver : IDisposable
 
     public MemoryClipboard Clipboard { get; private set; } = new();
 
+    /// <summary>The addresses the game opened (web pages, the store page, mail) since the last start.</summary>
+    public RecordingAddressOpener Browser { get; private set; } = null!;
+
     /// <summary>Lines the game has logged, oldest first.</summary>
     public List<LogEntry> Log { get; } = [];
 
@@ -86,6 +90,8 @@ public sealed partial class GameDriver : IDisposable
         Clipboard = new MemoryClipboard();
         app.Services.Register<IWindowHost>(Window);
         app.Services.Register<IClipboard>(Clipboard);
+        Browser = new RecordingAddressOpener(app);
+        app.Services.Register<IAddressOpener>(Browser);
         GameStart.Configure(app, new GameStartOptions
         {
             PreferencesPassPhrase = PreferencesPassPhrase,

@@ -22,6 +22,8 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
         ResourceStore.RegisterTemplate(MarketDialog.Path, MarketDialog.Build);
         ResourceStore.RegisterTemplate(FreePrizeDialog.Path, FreePrizeDialog.Build);
+        ResourceStore.RegisterTemplate(GameFeedbackDialog.Path, GameFeedbackDialog.Build);
+        ResourceStore.RegisterTemplate(AwardDialog.Path, AwardDialog.Build);
         ResourceStore.RegisterTemplate(Lobby.RematchDialogTemplate.Path, Lobby.RematchDialogTemplate.Build);
         Online.OnlineTemplates.Register();
     }

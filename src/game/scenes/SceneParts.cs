@@ -43,6 +43,13 @@ public static class SceneParts
             new Brindlemoss.Engine.Audio.AudioSource { Volume = 0.25f },
             new Brindlemoss.Engine.Audio.AudioSource { Volume = 0.25f });
 
+    /// <summary>
+    /// The rate prompt's set-up and the rating reward. It waits for the third start of the game and
+    /// two days after the installation before asking on its own.
+    /// </summary>
+    public static SceneObject RateBox() =>
+        new("RateBox", new Brindlemoss.Screens.Rating.CustomRateBox { minSessionCount = 3, delayAfterInstallInHours = 48 });
+
     /// <summary>The parent of the scene's dialogs; each dialog brings its own canvas above the screen.</summary>
     public static SceneObject Dialogs() => new("DialogManager", new DialogManager());
 

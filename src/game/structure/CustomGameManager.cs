@@ -60,6 +60,13 @@ public partial class CustomGameManager : GameManager
     {
         ApplySecurePreferences();
 
+        // The store pages come from the game's settings unless the scene names its own.
+        var store = GameSettings.Current.StorePage(GameSettings.Current.StoreAppId);
+        if (PlayMarketUrl.Length == 0)
+            PlayMarketUrl = store;
+        if (iOSWebUrl.Length == 0)
+            iOSWebUrl = store;
+
         // A repeated set-up starts again from the authored count, so generated levels are added once.
         if (!startupLevelsKnown)
         {

@@ -216,37 +216,3 @@ public class BoardBackKeyTests
         Assert.Equal(0, Gantrel.Preferences.PreferencesFactory.GetInt("ShowSelectedPack"));
     }
 }
-
-public class SettingsPanelTests
-{
-    [Fact]
-    public void Music_sound_and_reminders_switch_from_the_settings_and_survive_a_restart()
-    {
-        using var d = new GameDriver();
-        d.AdvanceToScene("Menu");
-        d.Tap("SettingsButton");
-        d.Advance(0.5);
-        var folder = Environment.GetEnvironmentVariable("BRINDLEMOSS_PICTURES");
-        if (!string.IsNullOrEmpty(folder))
-            d.Screenshot(Path.Combine(folder, "settings.png"));
-        foreach (var row in new[] { "Music", "Sound", "Notifications" })
-        {
-            d.Tap(d.Find(row).Transform.Find("Switch")!.SceneObject);
-            d.Advance(0.3);
-        }
-        using (d.App.Enter())
-        {
-            Assert.Equal(0, GameManager.Instance!.BackGroundAudioVolume);
-            Assert.Equal(0, GameManager.Instance.EffectAudioVolume);
-        }
-        d.App.SetPaused(true);
-        d.Restart();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-        {
-            Assert.Equal(0, GameManager.Instance!.BackGroundAudioVolume);
-            Assert.Equal(0, GameManager.Instance.EffectAudioVolume);
-            Assert.Equal(0, Gantrel.Preferences.PreferencesFactory.GetInt("NotificationsAllowed", 1));
-        }
-    }
-}

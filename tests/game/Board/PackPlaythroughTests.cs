@@ -29,8 +29,10 @@ public class PackPlaythroughTests
                 d.DragWord(word);
             Assert.True(d.Board.IsLevelCompleted(), $"level {level} is not complete");
             d.Advance(2.5);
+            AnswerRatingPrompts(d);
             d.Tap("ContinueButton");
             d.Advance(2.5);
+            AnswerRatingPrompts(d);
             if (d.App.Scenes.Active.Name == "Levels")
                 break;
         }
@@ -40,6 +42,19 @@ public class PackPlaythroughTests
             Assert.True(gm.Packs.GetItem(2)!.IsUnlocked);
             Assert.True(gm.Levels.GetItem(21)!.IsUnlocked);
             Assert.True(gm.Player!.Score > 0);
+        }
+    }
+
+    // The game asks for a rating now and then (the store's prompt, the rating dialog); a player says later.
+    private static void AnswerRatingPrompts(GameDriver d)
+    {
+        foreach (var later in new[] { "AlertNeutral", "LaterButton" })
+        {
+            if (d.TryFind(later) != null)
+            {
+                d.Tap(later);
+                d.Advance(0.5);
+            }
         }
     }
 

@@ -40,14 +40,15 @@ public sealed class OnButtonClickLoadUrl : OnButtonClick
 
     public string IOsUrl { get; set; } = "";
 
-    /// <summary>Opens addresses; the host supplies it.</summary>
-    public static Action<string>? OpenUrl { get; set; }
+    /// <summary>Opens an address with the platform's opener, which refuses anything but http, https and mailto.</summary>
+    public static bool OpenUrl(string url) =>
+        Application.CurrentOrNull?.Services.TryGet<Brindlemoss.Platform.Browser.IAddressOpener>()?.Open(url) ?? false;
 
     public override void OnClick()
     {
         var url = string.IsNullOrEmpty(DesktopUrl) ? AndroidUrl : DesktopUrl;
         if (!string.IsNullOrEmpty(url))
-            OpenUrl?.Invoke(url);
+            OpenUrl(url);
     }
 }
 

@@ -1,5 +1,6 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Online.Backend;
+using Brindlemoss.Screens.Rating;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;
@@ -69,6 +70,31 @@ public partial class GameController : IBackKeyHandler
     {
         if (Named("AskFriends") is { ActiveInHierarchy: true } button)
             button.Transform.PunchScaleLike();
+    }
+
+    /// <summary>Seconds after a level change before the rate prompt may show.</summary>
+    public const float RatePromptDelay = 2f;
+
+    /// <summary>The level on which a single-player game always asks for a rating.</summary>
+    public const int RatePromptLevel = 5;
+
+    /// <summary>
+    /// After a level change: on the rating level of a single-player game the rate prompt opens
+    /// whatever its own conditions; otherwise it opens when they are met.
+    /// </summary>
+    public void ShowRateWindow()
+    {
+        var number = playedLevel?.Number ?? GameManager.Instance?.Levels.Selected?.Number ?? 0;
+        var attributes = new Dictionary<string, string> { ["Level"] = number.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (gameMode == GameMode.Single && number == RatePromptLevel)
+        {
+            GameAnalytics.Event("AppRate_GamePlay", attributes);
+            CustomRateBox.ShowNow();
+            return;
+        }
+        if (CustomRateBox.AreConditionsMet())
+            GameAnalytics.Event("AppRate_GamePlay", attributes);
+        CustomRateBox.ShowIfConditionsMet();
     }
 
     /// <summary>Bound to the quit button: after a confirmation, back to the level list (or the lobby in a challenge).</summary>

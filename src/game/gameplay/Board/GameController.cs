@@ -221,6 +221,8 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
             }
             gameWords = words;
             StartGameWithWords(words);
+            if (!first)
+                Invoke(ShowRateWindow, RatePromptDelay);
         });
     }
 
@@ -323,7 +325,10 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
         ResetBoosts();
         gameWords = GameWords();
         if (gameWords != null)
+        {
             StartGameWithWords(gameWords);
+            Invoke(ShowRateWindow, RatePromptDelay);
+        }
         else
             RequestWordsFromServer(first: false);
     }

@@ -24,7 +24,7 @@ public static class LevelCompletedDialog
     public static SceneObject Build()
     {
         var dialog = new DialogInstance();
-        var screen = new LevelCompleted { ShowStars = true };
+        var screen = new LevelCompleted { ShowStars = true, TimesPlayedBeforeRatingPrompt = 12 };
         var root = DialogFrame.Build(LevelCompleted.TemplateName, dialog, 1420, out var content);
         root.Add(screen);
 

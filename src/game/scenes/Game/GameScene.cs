@@ -135,6 +135,7 @@ public static class GameScene
                 templates,
             },
         };
+        yield return SceneParts.RateBox();
         yield return SettingsPanel.Build(withMainMenu: true);
         yield return SceneParts.Dialogs();
         yield return FlyIns.Build(coins);

@@ -34,7 +34,7 @@ public static class SettingsPanel
         var rows = new SceneObject("Rows")
         {
             RectSpec.Fill(60, 60, 60, 150),
-            new VerticalLayoutGroup { Spacing = 14, ChildAlignment = TextAnchor.UpperCenter, ChildControlWidth = true, ChildForceExpandWidth = true },
+            new VerticalLayoutGroup { Spacing = 10, ChildAlignment = TextAnchor.UpperCenter, ChildControlWidth = true, ChildForceExpandWidth = true },
         };
         rows.Add(SwitchRow("Music", "MusicOn", "Settings.Music", settings, nameof(SettingsContainer.ToggleBackgroundAudio)));
         rows.Add(SwitchRow("Sound", "SoundOn", "Settings.Sound", settings, nameof(SettingsContainer.ToggleEffectsAudio)));
@@ -43,9 +43,9 @@ public static class SettingsPanel
         rows.Add(ButtonRow("HowToPlayButton", "Info", "Settings.HowToPlay", settings, nameof(SettingsContainer.HowToPlayButton)));
         rows.Add(ButtonRow("ProfileButton", "Avatar", "Settings.Profile", settings, nameof(SettingsContainer.ProfileButton)));
         rows.Add(ButtonRow("LeaderboardButton", "Trophy", "Settings.Leaderboard", settings, nameof(SettingsContainer.Leaderboard)));
+        rows.Add(RateRow(settings));
         rows.Add(ButtonRow("ContactButton", "Mail", "Settings.Contact", settings, nameof(SettingsContainer.Contact)));
-        rows.Add(ButtonRow("PrivacyButton", "Info", "Settings.Privacy", settings, nameof(SettingsContainer.PrivacyPolicy)));
-        rows.Add(ButtonRow("TosButton", "Info", "Settings.Terms", settings, nameof(SettingsContainer.Tos)));
+        rows.Add(PolicyRow(settings));
         if (withMainMenu)
             rows.Add(ButtonRow("MainMenuButton", "Home", "Settings.MainMenu", settings, nameof(SettingsContainer.MainMenu)));
 
@@ -67,7 +67,8 @@ public static class SettingsPanel
         };
         dialog.SetActive(false);
         settings.SettingsDialog = dialog;
-        return new SceneObject("Settings") { RectSpec.Fill(), new Canvas { SortingOrder = 150 }, settings, dialog };
+        // Below the dialogs (100), so that those the panel opens come over it.
+        return new SceneObject("Settings") { RectSpec.Fill(), new Canvas { SortingOrder = 90 }, settings, dialog };
     }
 
     private static SceneObject Row(string name, string icon, string key)
@@ -104,13 +105,63 @@ public static class SettingsPanel
     private static SceneObject ButtonRow(string name, string icon, string key, SettingsContainer settings, string method)
     {
         var row = Row(name, icon, key);
+        MakeButton(row, settings, method);
+        row.Add(Widgets.Picture("Arrow", RectSpec.At(1, 0.5f, -30, 0, 60, 60, 1, 0.5f), Sprites.Icon("Play")));
+        return row;
+    }
+
+    // A row pressed as a whole, lit while the pointer is on it.
+    private static void MakeButton(SceneObject row, SettingsContainer settings, string method)
+    {
         var image = row.GetComponent<Image>()!;
         image.RaycastTarget = true;
         var button = new Button { TargetGraphic = image, Transition = SelectionTransition.SpriteSwap, Sprites = new SpriteState { Pressed = Sprites.UI("ListRowHighlight"), Highlighted = Sprites.UI("ListRowHighlight") } };
         button.OnClick.Add((settings, method));
         row.Add(button);
         row.Add(new Gantrel.UI.ButtonClickAudio());
-        row.Add(Widgets.Picture("Arrow", RectSpec.At(1, 0.5f, -30, 0, 60, 60, 1, 0.5f), Sprites.Icon("Play")));
+    }
+
+    // Rating the game, with the reward's badge while the reward is still to be had.
+    private static SceneObject RateRow(SettingsContainer settings)
+    {
+        var row = ButtonRow("RateButton", "Heart", "Settings.Rate", settings, nameof(SettingsContainer.ShowRate));
+        var amount = Widgets.ButtonLabel("Amount", RectSpec.Fill(76, 4, 18, 4), text: "+100", size: 44, outline: Theme.WoodEdge);
+        var badge = new SceneObject("RateAward")
+        {
+            RectSpec.At(1, 0.5f, -104, 0, 210, 92, 1, 0.5f),
+            new Image { Sprite = Sprites.UI("Counter"), Type = ImageType.Sliced, RaycastTarget = false },
+            Widgets.Picture("Coin", RectSpec.At(0, 0.5f, 4, 0, 72, 72, 0, 0.5f), Sprites.Icon("Coin")),
+            amount,
+        };
+        badge.SetActive(false);
+        row.Add(badge);
+        row.Add(new Brindlemoss.Screens.Rating.CustomRateWindow { AwardView = badge });
+        // The label leaves room for the badge.
+        RectSpec.Fill(130, 10, 330, 10).ApplyTo(row.Transform.Find("Label")!);
         return row;
+    }
+
+    // The privacy and terms pages side by side; a page without an address is not offered.
+    private static SceneObject PolicyRow(SettingsContainer settings)
+    {
+        SceneObject Half(string name, string key, string method)
+        {
+            var half = new SceneObject(name)
+            {
+                RectSpec.Fill(),
+                new Image { Sprite = Sprites.UI("ListRow"), Type = ImageType.Sliced, RaycastTarget = true },
+                Widgets.Label("Label", RectSpec.Fill(20, 8, 20, 8), key: key, size: 40),
+            };
+            MakeButton(half, settings, method);
+            return half;
+        }
+        return new SceneObject("Policies")
+        {
+            RectSpec.Centered(0, 0, 840, 120),
+            new LayoutElement { PreferredHeight = 120 },
+            new HorizontalLayoutGroup { Spacing = 20, ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true, ChildForceExpandHeight = true },
+            Half("PrivacyButton", "Settings.Privacy", nameof(SettingsContainer.PrivacyPolicy)),
+            Half("TosButton", "Settings.Terms", nameof(SettingsContainer.Tos)),
+        };
     }
 }

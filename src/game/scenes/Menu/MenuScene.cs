@@ -63,8 +63,10 @@ public static class MenuScene
                 Ladybugs(),
             },
         };
+        yield return SceneParts.RateBox();
         yield return SettingsPanel.Build(withMainMenu: false);
         yield return SceneParts.Dialogs();
+        yield return new SceneObject("PendingAwards", new Brindlemoss.Screens.Awards.PendingAwards());
         yield return FlyIns.Build(coins);
         yield return SceneParts.LoadingOverlay();
     }

@@ -14,6 +14,8 @@ public static class SplashScene
     {
         yield return SceneParts.MainCamera();
         yield return SceneParts.GameManager();
+        // Once a run: the analytics service starts with the splash.
+        yield return new SceneObject("Analytics", new Brindlemoss.Screens.Analytics.FlurryManager { _androidApiKey = "brindlemoss-android", _iosApiKey = "brindlemoss-ios" });
         yield return new SceneObject("Canvas")
         {
             new Canvas(),

@@ -1,8 +1,10 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Platform.Alerts;
 using Brindlemoss.Platform.Notifications;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Helper;
+using Gantrel.Localisation;
 using Gantrel.Preferences;
 using Gantrel.SceneObjects.Components;
 
@@ -52,12 +54,18 @@ public class LocalNotifications : SingletonPersistant<LocalNotifications>
     public static bool Allowed() => Service?.AreAllowed ?? true;
 
     /// <summary>
-    /// Asks the player to allow notifications in the system's settings. The desktop always allows
-    /// them and has no such alert, so this only notes the request.
+    /// Asks the player to allow notifications, in a system alert: allow does nothing more, not now
+    /// runs <paramref name="ignoreAction"/>.
     /// </summary>
     public static void AllowDialog(Action? ignoreAction)
     {
-        Application.CurrentOrNull?.Log.Info("Notifications are always allowed here; no permission alert is shown.");
+        if (Application.CurrentOrNull?.Services.TryGet<INativeAlerts>() is not { } alerts)
+            return;
+        alerts.Show(new AlertRequest("", LocaliseText.Get("Notifications.DeniedText") ?? "",
+        [
+            new AlertButton(LocaliseText.Get("Notifications.AllowText") ?? "", AlertButtonRole.Positive),
+            new AlertButton(LocaliseText.Get("Notifications.IgnoreText") ?? "", AlertButtonRole.Neutral, ignoreAction),
+        ]));
     }
 
     /// <summary>Clears the number on the game's icon.</summary>

@@ -1,5 +1,6 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Online.Accounts;
+using Brindlemoss.Screens.Rating;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;
@@ -39,14 +40,23 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
     private bool opened;
     private bool listening;
 
-    public string TosUrl { get; set; } = "";
+    /// <summary>The terms-of-service page; the game's configured one when not set, none when empty.</summary>
+    public string? TosUrl { get; set; }
 
-    public string PrivacyUrl { get; set; } = "";
+    /// <summary>The privacy page; the game's configured one when not set, none when empty.</summary>
+    public string? PrivacyUrl { get; set; }
 
     /// <summary>The panel itself (the child "Dialog").</summary>
     public SceneObject? SettingsDialog { get; set; }
 
     public bool isSettingsOpened => opened;
+
+    public override void GameSetup()
+    {
+        base.GameSetup();
+        TosUrl ??= GameSettings.Current.TermsUrl;
+        PrivacyUrl ??= GameSettings.Current.PrivacyUrl;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -84,10 +94,15 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         return true;
     }
 
-    private bool OnLanguage(BaseMessage message) => true;
+    private bool OnLanguage(BaseMessage message)
+    {
+        RefreshBadges();
+        return true;
+    }
 
     public void SettingsOpen()
     {
+        RefreshBadges();
         GameManager.SafeTriggerMessage(new SettingsStateChanged(true));
         opened = true;
         SyncSwitches();
@@ -114,11 +129,30 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         return true;
     }
 
-    // The policy rows show only when their address is configured.
+    private SceneObject? Child(string name) => Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, name, true);
+
+    // A row that would open an address shows only when that address is configured.
     private void HideUnconfiguredRows()
     {
-        Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "PrivacyButton", true)?.SetActive(!string.IsNullOrEmpty(PrivacyUrl));
-        Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "TosButton", true)?.SetActive(!string.IsNullOrEmpty(TosUrl));
+        var privacy = !string.IsNullOrEmpty(PrivacyUrl);
+        var terms = !string.IsNullOrEmpty(TosUrl);
+        Child("PrivacyButton")?.SetActive(privacy);
+        Child("TosButton")?.SetActive(terms);
+        Child("Policies")?.SetActive(privacy || terms);
+        Child("RateButton")?.SetActive(CustomRateBox.StorePageConfigured());
+    }
+
+    // The reward badges: the rating reward's while it is still to be had.
+    private void RefreshBadges()
+    {
+        if (Child("RateAward") is not { } badge)
+            return;
+        foreach (var text in badge.GetComponentsInChildren<Brindlemoss.Engine.UI.Text>(true))
+        {
+            text.Value = CustomRateWindow.AwardText();
+            text.Font = Gantrel.Helper.GeneralUtils.FontForCurrentLanguage(text.Style);
+        }
+        badge.SetActive(CustomRateWindow.WillReward());
     }
 
     // The switches show the current state without reacting to being set.
@@ -157,6 +191,7 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         {
             gm.BackGroundAudioSource?.Stop();
             gm.BackGroundAudioVolume = 0;
+            GameAnalytics.Event("Sound_MusicOff");
         }
         gm.SaveState();
     }
@@ -166,7 +201,13 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         ButtonUtils.PlayClickSound();
         if (GameManager.Instance is not { } gm)
             return;
-        gm.EffectAudioVolume = gm.EffectAudioVolume < 0.1f ? Constants.DefaultAudioVolume : 0;
+        if (gm.EffectAudioVolume < 0.1f)
+            gm.EffectAudioVolume = Constants.DefaultAudioVolume;
+        else
+        {
+            gm.EffectAudioVolume = 0;
+            GameAnalytics.Event("Sound_SFXOff");
+        }
         gm.SaveState();
     }
 
@@ -176,14 +217,26 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         if (PreferencesFactory.GetInt(Constants.KeyNotificationsAllowed, 1) == 1)
         {
             PreferencesFactory.SetInt(Constants.KeyNotificationsAllowed, 0);
+            GameAnalytics.Event("Notifications_Off");
             GameManager.SafeQueueMessage(new UserNotificationsChangedMessage(false));
         }
         else
         {
             PreferencesFactory.SetInt(Constants.KeyNotificationsAllowed, 1);
-            GameManager.SafeQueueMessage(new UserNotificationsChangedMessage(true));
+            if (!Brindlemoss.Screens.Notifications.LocalNotifications.Allowed())
+                Brindlemoss.Screens.Notifications.LocalNotifications.AllowDialog(IgnoreNotifications);
+            else
+                GameManager.SafeQueueMessage(new UserNotificationsChangedMessage(true));
         }
         PreferencesFactory.Save();
+    }
+
+    // The player kept the system's notifications off: the switch goes back off.
+    private void IgnoreNotifications()
+    {
+        PreferencesFactory.SetInt(Constants.KeyNotificationsAllowed, 0);
+        PreferencesFactory.Save();
+        SetSwitch("Notifications", false);
     }
 
     public void ProfileButton() => AccountScreens.OpenAccount();
@@ -201,13 +254,20 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         dialog?.SceneObject.GetComponentInChildren<Online.Leaderboards.LeaderboardController>(true)?.OnMonthlyButtonClickListener();
     }
 
+    /// <summary>Takes the player to the store page to rate the game, through the rate prompt's own step (which the reward relies on).</summary>
+    public void ShowRate()
+    {
+        GameAnalytics.Event("AppRate_Settings");
+        CustomRateBox.GoToRatePage();
+    }
+
     public void PrivacyPolicy() => Open(PrivacyUrl);
 
     public void Tos() => Open(TosUrl);
 
-    private static void Open(string url)
+    private static void Open(string? url)
     {
         if (!string.IsNullOrEmpty(url))
-            OnButtonClickLoadUrl.OpenUrl?.Invoke(url);
+            OnButtonClickLoadUrl.OpenUrl(url);
     }
 }

@@ -3,7 +3,8 @@ using Brindlemoss.Engine;
 namespace Brindlemoss.Structure;
 
 /// <summary>
-/// The game's outside accounts and links: advert ids, share links and the invitation image.
+/// The game's outside accounts and links: advert ids, share links, the invitation image, the
+/// store page and the policy pages.
 /// The host may replace <see cref="Current"/> with values from its own configuration; the
 /// defaults point at the game's own domain.
 /// </summary>
@@ -44,6 +45,22 @@ public sealed class GameSettings
     public string AdMobUnitIdRewardedVideo { get; init; } = "brindlemoss-rewarded";
 
     public string EngineAdsGameId { get; init; } = "brindlemoss-game";
+
+    /// <summary>The game's id in the store; the rate prompt and the rating dialogs open its page.</summary>
+    public string StoreAppId { get; init; } = "brindlemoss";
+
+    /// <summary>The store page of an app id ({0}).</summary>
+    public string StorePageFormat { get; init; } = Site + "/store/{0}";
+
+    /// <summary>The privacy page of the settings panel; its row is hidden when empty.</summary>
+    public string PrivacyUrl { get; init; } = Site + "/privacy";
+
+    /// <summary>The terms of service of the settings panel; its row is hidden when empty.</summary>
+    public string TermsUrl { get; init; } = Site + "/terms";
+
+    /// <summary>The store page of the app with the id; empty when the id or the format is.</summary>
+    public string StorePage(string? appId) =>
+        string.IsNullOrEmpty(appId) || StorePageFormat.Length == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, StorePageFormat, Uri.EscapeDataString(appId));
 
     /// <summary>The generic share link.</summary>
     public string ShareURL { get; init; } = Site + "/share";
