@@ -155,8 +155,12 @@ public sealed class HostingTests
         var options = new Brindlemoss.Server.Hosting.BackendOptions { Urls = backend.Address.ToString(), DataDir = Path.Combine(backend.Root, "other") };
         Assert.Null(await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(options));
 
-        var address = backend.Address.ToString();
+        // Nobody answers on a port that was just free (the old backend's port may linger in use for a while).
         await backend.StopAsync();
+        var free = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        free.Start();
+        var address = $"http://127.0.0.1:{((System.Net.IPEndPoint)free.LocalEndpoint).Port}";
+        free.Stop();
         await using var hosted = await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
             new Brindlemoss.Server.Hosting.BackendOptions { Urls = address, DataDir = Path.Combine(backend.Root, "other") });
         Assert.NotNull(hosted);
