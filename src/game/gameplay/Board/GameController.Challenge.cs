@@ -235,7 +235,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
             VisualReset();
             if (NearestTile(item.position) is { } first)
                 Select(first);
-            BeginLine(item.position);
+            CreateNewLineRenderer(item.position);
         }
         else if (item.character != null && item.touched)
         {

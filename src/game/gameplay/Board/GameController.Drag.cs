@@ -71,7 +71,7 @@ public partial class GameController : IGestureDelegate
         dragBegan = true;
         var draggable = gesture.SceneObject;
         Select(draggable);
-        BeginLine(draggable.Transform.Position);
+        CreateNewLineRenderer(draggable.Transform.Position);
         draggingObject = draggable;
         draggingObjectStartPosition = draggable.Transform.Position;
         HalveColliders();
@@ -216,7 +216,7 @@ public partial class GameController : IGestureDelegate
         if (foundWords.Contains(word))
         {
             ButtonUtils.PlayAlreadySound();
-            TintPreview(AlreadyColor);
+            SetPreviewAlready();
             SegmentsPlay("Already");
             previewHideCall = Invoke(HidePreview, 0.5f);
             if (gameMode == GameMode.Multi && send)
@@ -241,7 +241,7 @@ public partial class GameController : IGestureDelegate
         if (singleWordTable)
             ShowNextWord(0.35f + 0.1f * (word.Length * (word.Length - 1) / 2f));
         ButtonUtils.PlayCorrectSound();
-        TintPreview(CorrectColor);
+        SetPreviewCorrect();
         if (gameMode == GameMode.Single || send)
         {
             ShowGreetingText();
@@ -262,7 +262,7 @@ public partial class GameController : IGestureDelegate
     {
         wrongTimes++;
         ButtonUtils.PlayWrongSound();
-        TintPreview(WrongColor);
+        SetPreviewWrong();
         SegmentsPlay("Wrong");
         ShakePreview();
         previewHideCall = Invoke(HidePreview, 0.5f);
@@ -368,7 +368,7 @@ public partial class GameController : IGestureDelegate
 
     // ---- the line ----
 
-    private void BeginLine(Vector3 p)
+    private void CreateNewLineRenderer(Vector3 p)
     {
         var segment = NewSegment();
         if (segment == null)
@@ -383,7 +383,7 @@ public partial class GameController : IGestureDelegate
     private void ReachLetter(Vector3 p)
     {
         currentLineRenderer?.SetPosition(1, p);
-        BeginLine(p);
+        CreateNewLineRenderer(p);
     }
 
     private void RemoveLastSegment(Vector3 p)
@@ -499,6 +499,12 @@ public partial class GameController : IGestureDelegate
             }
         }
     }
+
+    public void SetPreviewCorrect() => TintPreview(CorrectColor);
+
+    public void SetPreviewWrong() => TintPreview(WrongColor);
+
+    public void SetPreviewAlready() => TintPreview(AlreadyColor);
 
     private void TintPreview(Color color)
     {

@@ -156,18 +156,21 @@ public partial class GameController
                 if (HintVideo == null)
                     return;
                 Loading.Instance?.Show();
-                HintVideo(success =>
-                {
-                    Loading.Instance?.Hide();
-                    if (success && IsAlive)
-                        UseHint(showWord ? 3 : 0, true);
-                });
+                HintVideo(success => HintAdsClosed(success, showWord));
             }
             else if (d.DialogResult == DialogInstance.DialogResultType.No)
             {
                 OpenMarket?.Invoke(this);
             }
         };
+    }
+
+    /// <summary>The video's result: the overlay comes down, and a paid-for video gives the free hint asked for.</summary>
+    public void HintAdsClosed(bool success, bool showWord)
+    {
+        Loading.Instance?.Hide();
+        if (success && IsAlive)
+            UseHint(showWord ? 3 : 0, true);
     }
 
     /// <summary>Makes the hint buttons respond again, at every new level.</summary>
