@@ -174,4 +174,23 @@ public sealed class ChallengeMatchTests
         Assert.Empty(alice.Errors);
         Assert.Empty(bob.Errors);
     }
+
+    [Fact]
+    public async Task The_back_key_on_a_match_result_leads_to_the_lobby()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestGame(server);
+        using var bob = new TestGame(server);
+        Meet(alice, bob);
+        Play(alice, bob, "stone");
+        Play(bob, alice, "notes");
+        Until(alice, bob, () => Board(alice).IsMyTurnInChallenge && BoardTakesDrags(alice), "Alice's last turn");
+        alice.DragWord("tone");
+        Until(bob, alice, () => LevelCompleted.Instance != null && ResultText(bob) != "", "Bob's result");
+        bob.Frames(60);
+
+        bob.Press(Key.Escape);
+        Until(bob, alice, () => bob.App.Scenes.Active.Name == "Lobby", "Bob back in the lobby");
+        Assert.Empty(bob.Errors);
+    }
 }

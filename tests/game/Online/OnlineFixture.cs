@@ -234,6 +234,17 @@ public sealed class TestGame : IDisposable
         Frames(1);
     }
 
+    /// <summary>Presses and releases a key.</summary>
+    public void Press(Key key)
+    {
+        Run(() =>
+        {
+            App.Input.Enqueue(new KeyEvent(key, true, false, KeyModifiers.None));
+            App.Input.Enqueue(new KeyEvent(key, false, false, KeyModifiers.None));
+        });
+        Frames(1);
+    }
+
     /// <summary>Clicks a field and types into it as the keyboard does.</summary>
     public void Type(string field, string text)
     {

@@ -28,7 +28,7 @@ namespace Brindlemoss.Gameplay.LevelComplete;
 /// opened. Then it offers the next level, a retry, the level list, doubling the points by a video and
 /// sharing. The board opens it with <see cref="Open"/>.
 /// </summary>
-public sealed class LevelCompleted : Singleton<LevelCompleted>
+public sealed class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
 {
     public enum CopyType
     {
@@ -546,6 +546,21 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>
     public void CloseButtonHandler() => Close();
 
     /// <summary>From the share view back to the points; otherwise to the level list (the lobby in a challenge).</summary>
+    /// <summary>
+    /// The back key goes on to the next level, as the next-level button does; in a match, which has no
+    /// next level, and on the share view it closes as the close button does.
+    /// </summary>
+    public bool OnBackKey()
+    {
+        if (dialog is not { IsShown: true })
+            return false;
+        if (multiplayer || shareView is { ActiveSelf: true })
+            Close();
+        else
+            Continue();
+        return true;
+    }
+
     public void Close()
     {
         if (shareView is { ActiveSelf: true })
