@@ -107,12 +107,44 @@ public sealed class TextLayout
         return best;
     }
 
-    /// <summary>Lays a text out at a size, broken to <paramref name="wrapWidth"/> (infinity for no wrapping).</summary>
-    public static TextLayout Build(string text, FontSet fonts, float size, float wrapWidth, float lineSpacing = 1)
+    /// <summary>
+    /// Lays a text out at a size, broken to <paramref name="wrapWidth"/> (infinity for no wrapping);
+    /// <paramref name="balance"/> evens out the lengths of the lines (see <see cref="BreakBalanced"/>).
+    /// </summary>
+    public static TextLayout Build(string text, FontSet fonts, float size, float wrapWidth, float lineSpacing = 1, bool balance = false)
     {
         var shaped = Shaped.Of(text, fonts);
-        var lines = shaped.Break(size, wrapWidth, out var brokeWord);
+        var lines = balance ? BreakBalanced(shaped, size, wrapWidth, out var brokeWord) : shaped.Break(size, wrapWidth, out brokeWord);
         return Finish(shaped, lines, size, lineSpacing, brokeWord);
+    }
+
+    /// <summary>
+    /// Breaks into as many lines as greedy breaking at the width gives, but at the narrowest width
+    /// that still needs no more lines, so that the last line is not left with a word or two.
+    /// </summary>
+    private static List<TextLine> BreakBalanced(Shaped shaped, float size, float wrapWidth, out bool brokeWord)
+    {
+        var lines = shaped.Break(size, wrapWidth, out brokeWord);
+        if (lines.Count < 2 || brokeWord || float.IsInfinity(wrapWidth))
+            return lines;
+        var widest = 0f;
+        foreach (var l in lines)
+            widest = MathF.Max(widest, l.Width);
+        float lo = widest / lines.Count, hi = widest;
+        var best = lines;
+        for (var step = 0; step < 10 && hi - lo > 1; step++)
+        {
+            var mid = (lo + hi) / 2;
+            var tried = shaped.Break(size, mid, out var broke);
+            if (broke || tried.Count > lines.Count)
+                lo = mid;
+            else
+            {
+                hi = mid;
+                best = tried;
+            }
+        }
+        return best;
     }
 
     /// <summary>
@@ -127,11 +159,12 @@ public sealed class TextLayout
     }
 
     /// <summary>Lays out at the best-fit size (see <see cref="BestFitSize(string, FontSet, int, int, float, float, bool, float)"/>).</summary>
-    public static TextLayout BuildBestFit(string text, FontSet fonts, int minSize, int maxSize, float width, float height, bool wrap, float lineSpacing = 1)
+    public static TextLayout BuildBestFit(string text, FontSet fonts, int minSize, int maxSize, float width, float height, bool wrap, float lineSpacing = 1, bool balance = false)
     {
         var shaped = Shaped.Of(text, fonts);
         var size = BestFitSize(shaped, minSize, maxSize, width, height, wrap, lineSpacing);
-        var lines = shaped.Break(size, wrap ? width : float.PositiveInfinity, out var broke);
+        var wrapWidth = wrap ? width : float.PositiveInfinity;
+        var lines = balance ? BreakBalanced(shaped, size, wrapWidth, out var broke) : shaped.Break(size, wrapWidth, out broke);
         return Finish(shaped, lines, size, lineSpacing, broke);
     }
 

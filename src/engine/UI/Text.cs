@@ -37,7 +37,7 @@ public class Text : Graphic, IEffectTarget, ILayoutElement
     private string? layoutValue;
     private FontSet layoutFonts;
     private float layoutSize, layoutMin, layoutSpacing, layoutW, layoutH;
-    private bool layoutBestFit, layoutWrap;
+    private bool layoutBestFit, layoutWrap, layoutBalance;
     private Text? layoutOwner;
 
     // Layouts ask for the width on one line and for the height at a width in turn: one slot each.
@@ -65,6 +65,9 @@ public class Text : Graphic, IEffectTarget, ILayoutElement
 
     public bool BestFit { get; set; }
 
+    /// <summary>Wrapped lines of even length, rather than full lines above a short last one.</summary>
+    public bool Balance { get; set; }
+
     public float MinSize { get; set; } = 20;
 
     /// <summary>Baseline distance as a multiple of the font's own line height.</summary>
@@ -87,11 +90,11 @@ public class Text : Graphic, IEffectTarget, ILayoutElement
         var value = Value ?? "";
         if (layout != null && ReferenceEquals(layoutOwner, this) && (ReferenceEquals(layoutValue, value) || layoutValue == value)
             && layoutFonts == fs && layoutSize == FontSize && layoutMin == MinSize && layoutSpacing == LineSpacing
-            && layoutBestFit == BestFit && layoutWrap == Wrap && layoutW == rect.Width && layoutH == rect.Height)
+            && layoutBestFit == BestFit && layoutWrap == Wrap && layoutBalance == Balance && layoutW == rect.Width && layoutH == rect.Height)
             return layout;
         layout = BestFit
-            ? TextLayout.BuildBestFit(value, fs, (int)MathF.Round(MinSize), (int)MathF.Round(FontSize), rect.Width, rect.Height, Wrap, LineSpacing)
-            : TextLayout.Build(value, fs, FontSize, WrapWidth(rect.Width), LineSpacing);
+            ? TextLayout.BuildBestFit(value, fs, (int)MathF.Round(MinSize), (int)MathF.Round(FontSize), rect.Width, rect.Height, Wrap, LineSpacing, Balance)
+            : TextLayout.Build(value, fs, FontSize, WrapWidth(rect.Width), LineSpacing, Balance);
         layoutOwner = this;
         layoutValue = value;
         layoutFonts = fs;
@@ -100,6 +103,7 @@ public class Text : Graphic, IEffectTarget, ILayoutElement
         layoutSpacing = LineSpacing;
         layoutBestFit = BestFit;
         layoutWrap = Wrap;
+        layoutBalance = Balance;
         layoutW = rect.Width;
         layoutH = rect.Height;
         return layout;

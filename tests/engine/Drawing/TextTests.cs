@@ -37,6 +37,28 @@ public class TextTests
     }
 
     [Fact]
+    public void Balanced_lines_keep_the_greedy_count_of_lines_but_leave_no_word_alone_at_the_end()
+    {
+        var width = Width("aaa bbb ccc") + 1;
+        (string Text, string[] Greedy, string[] Balanced)[] cases =
+        [
+            ("aaa bbb ccc dd", ["aaa bbb ccc", "dd"], ["aaa bbb", "ccc dd"]),
+            ("aaa bbb ccc ddd eee fff g", ["aaa bbb ccc", "ddd eee fff", "g"], ["aaa bbb", "ccc ddd", "eee fff g"]),
+            ("aaa bbb", ["aaa bbb"], ["aaa bbb"]),
+            ("abcdefghijklmnopqrs", ["abcdefghijk", "lmnopqrs"], ["abcdefghijk", "lmnopqrs"]),
+        ];
+        foreach (var (text, greedy, balanced) in cases)
+        {
+            Assert.Equal(greedy, Lines(TextLayout.Build(text, Fonts, 40, width)));
+            var layout = TextLayout.Build(text, Fonts, 40, width, balance: true);
+            Assert.Equal(balanced, Lines(layout));
+            Assert.All(layout.Lines, l => Assert.True(l.Width <= width));
+        }
+        var fitted = TextLayout.BuildBestFit("aaa bbb ccc dd", Fonts, 40, 40, width, 1000, wrap: true, balance: true);
+        Assert.Equal(["aaa bbb", "ccc dd"], Lines(fitted));
+    }
+
+    [Fact]
     public void Best_fit_takes_the_largest_size_that_fits_and_the_minimum_when_none_does()
     {
         const string text = "Find every word to finish the level";

@@ -115,6 +115,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
                 return;
             multiplayerContainer = Brindlemoss.Scenes.Lobby.ChallengeBar.Build();
             Named("LevelSign")?.SetActive(false);
+            Named("SettingsButton")?.SetActive(false);
             parent.Add(multiplayerContainer);
         }
         multiplayerContainer.SetActive(true);

@@ -157,7 +157,8 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
         if (!multiplayer && player != null && (UpdatePlayerCoins == CopyType.Always || (UpdatePlayerCoins == CopyType.OnWin && isWon)))
             player.AddCoins(played.Coins);
 
-        Activate("Lost", !isWon);
+        // A match says who won in its own line, in the same place.
+        Activate("Lost", !isWon && !multiplayer);
         foreach (var name in new[] { "GameWon", "WorldWon", "LevelWon", "Won" })
             Activate(name, false);
         ShowTitle();

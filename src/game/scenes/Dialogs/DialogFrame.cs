@@ -24,12 +24,7 @@ public static class DialogFrame
         content = new SceneObject("Content") { RectSpec.Fill(72, 72, 72, 120) };
         panel.Add(new SceneObject("Frame") { RectSpec.Fill(), new Image { Sprite = Sprites.UI("DialogFrame"), Type = ImageType.Sliced, RaycastTarget = true } });
         panel.Add(content);
-        panel.Add(new SceneObject("Ribbon")
-        {
-            RectSpec.At(0.5f, 1, 0, 10, 780, 170),
-            new Image { Sprite = Sprites.UI("Ribbon"), Type = ImageType.Sliced },
-            Widgets.ButtonLabel("ph_Title", RectSpec.Fill(150, 44, 150, 22), text: "", size: Theme.TitleSize, outline: Color.FromHex("#8A2A12")),
-        });
+        panel.Add(Widgets.Ribbon("ph_Title"));
         if (closeButton)
         {
             var close = Widgets.CloseButton("CloseButton", RectSpec.At(1, 1, -10, -10, 130, 130));

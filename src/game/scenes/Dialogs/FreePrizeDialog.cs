@@ -39,9 +39,9 @@ public static class FreePrizeDialog
                 RectSpec.Centered(0, 0, 190, 150),
                 new Image { Sprite = Sprites.UI("ListRow"), Type = ImageType.Sliced },
                 Inactive(Widgets.Picture("Today", RectSpec.Fill(), Sprites.UI("ListRowHighlight"), sliced: true)),
-                Widgets.Label("Label", RectSpec.Row(1, -8, 44, 8, 8, pivotY: 1), text: "", size: 30, color: Color.FromHex("#7A5230")),
-                Widgets.Picture("Coin", RectSpec.At(0, 0, 14, 16, 56, 56, 0, 0), Sprites.Icon("Coin")),
-                Widgets.Label("Text", RectSpec.Fill(74, 12, 10, 52), text: "", size: 44, font: Theme.DisplayFont),
+                Widgets.Label("Label", RectSpec.Row(1, -6, 50, 8, 8, pivotY: 1), text: "", size: 36, color: Color.FromHex("#7A5230")),
+                Widgets.Picture("Coin", RectSpec.At(0, 0, 14, 14, 56, 56, 0, 0), Sprites.Icon("Coin")),
+                Widgets.Label("Text", RectSpec.Fill(74, 10, 10, 56), text: "", size: 44, font: Theme.DisplayFont),
                 Widgets.Picture("Image", RectSpec.At(1, 1, 8, 8, 52, 52, 1, 1), Sprites.Icon("Check")),
             });
         }

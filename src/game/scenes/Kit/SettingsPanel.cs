@@ -51,7 +51,6 @@ public static class SettingsPanel
 
         var close = Widgets.CloseButton("CloseButton", RectSpec.At(1, 1, -10, -10, 130, 130));
         close.GetComponent<Button>()!.OnClick.Add((settings, nameof(SettingsContainer.CloseButton)));
-        var title = Widgets.ButtonLabel("Title", RectSpec.Fill(150, 44, 150, 22), key: "Settings.Title", size: Theme.TitleSize, outline: Color.FromHex("#8A2A12"));
         var dialog = new SceneObject("Dialog")
         {
             RectSpec.Fill(),
@@ -61,13 +60,13 @@ public static class SettingsPanel
                 RectSpec.Centered(0, 0, 960, 1640),
                 new Image { Sprite = Sprites.UI("DialogFrame"), Type = ImageType.Sliced, RaycastTarget = true },
                 rows,
-                new SceneObject("Ribbon") { RectSpec.At(0.5f, 1, 0, 10, 780, 170), new Image { Sprite = Sprites.UI("Ribbon"), Type = ImageType.Sliced }, title },
+                Widgets.Ribbon("Title", "Settings.Title"),
                 close,
             },
         };
         dialog.SetActive(false);
         settings.SettingsDialog = dialog;
-        // Below the dialogs (100), so that those the panel opens come over it.
+        // Below the dialogs, which start at 100: what the panel opens (the languages, how to play) shows over it.
         return new SceneObject("Settings") { RectSpec.Fill(), new Canvas { SortingOrder = 90 }, settings, dialog };
     }
 

@@ -18,7 +18,7 @@ public enum ButtonStyle
 /// </summary>
 public static class Widgets
 {
-    /// <summary>A text in the game's type, localised by key when a key is given.</summary>
+    /// <summary>A text in the game's type, localised by key when a key is given; wrapped lines come out of even length.</summary>
     public static SceneObject Label(string name, RectSpec rect, string? key = null, string? text = null, float size = Theme.BodySize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bestFit = true, string font = Theme.BodyFont)
     {
         var label = new SceneObject(name)
@@ -31,6 +31,7 @@ public static class Widgets
                 FontSize = size,
                 MinSize = Math.Min(size, 30),
                 BestFit = bestFit,
+                Balance = true,
                 Color = color ?? Theme.Ink,
                 Alignment = align,
             },
@@ -134,6 +135,22 @@ public static class Widgets
                 Transition = SelectionTransition.SpriteSwap,
                 Sprites = new SpriteState { Pressed = Sprites.UI("CloseButtonPressed") },
             },
+        };
+    }
+
+    /// <summary>
+    /// The red ribbon over a dialog's panel with its title, named <paramref name="titleName"/>.
+    /// The title keeps to one line, shrinking to fit, so a long one does not wrap into a cramped pair.
+    /// </summary>
+    public static SceneObject Ribbon(string titleName, string? key = null)
+    {
+        var title = ButtonLabel(titleName, RectSpec.Fill(130, 44, 130, 22), key, text: key == null ? "" : null, size: Theme.TitleSize, outline: Color.FromHex("#8A2A12"));
+        title.GetComponent<Text>()!.Wrap = false;
+        return new SceneObject("Ribbon")
+        {
+            RectSpec.At(0.5f, 1, 0, 10, 780, 170),
+            new Image { Sprite = Sprites.UI("Ribbon"), Type = ImageType.Sliced },
+            title,
         };
     }
 

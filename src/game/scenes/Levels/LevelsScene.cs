@@ -182,10 +182,10 @@ public static class LevelsScene
         return row;
     }
 
-    // A level tile: its letters around a circle, "Done" once finished, its name below, its stars under it.
+    // A level tile: its letters around a circle, or "Done" in their place once finished; its name below, its stars under it.
     private static SceneObject LevelTile()
     {
-        var status = Widgets.ButtonLabel("Status", RectSpec.At(0.5f, 1, 0, -18, 190, 50, 0.5f, 1), text: "", size: 34, outline: Theme.LabelOutline);
+        var status = Widgets.ButtonLabel("Status", RectSpec.Centered(0, 24, 180, 90), text: "", size: 40, outline: Theme.LabelOutline);
         status.SetActive(false);
         var stars = new SceneObject("StarsWon")
         {
@@ -219,7 +219,7 @@ public static class LevelsScene
                     RectSpec.Centered(0, 24, 120, 120),
                     new SceneObject("Words") { RectSpec.Centered(0, 0, 0, 0) },
                 },
-                Widgets.Label("Name", RectSpec.At(0.5f, 0, 0, 22, 186, 46, 0.5f, 0), text: "", size: 34, color: Theme.Ink),
+                Widgets.Label("Name", RectSpec.At(0.5f, 0, 0, 22, 204, 46, 0.5f, 0), text: "", size: 34, color: Theme.Ink),
             },
             stars,
         };

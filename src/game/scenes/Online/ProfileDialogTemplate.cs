@@ -64,8 +64,16 @@ public static class ProfileDialogTemplate
     {
         RectSpec.Fill(),
         new LayoutElement { PreferredHeight = 96 },
-        Widgets.Label("Name", RectSpec.Fill(20, 0, 340, 0), key: nameKey, text: "", align: TextAnchor.MiddleLeft),
-        Widgets.Label("Wins", RectSpec.At(1, 0.5f, -180, 0, 150, 90, 1, 0.5f), key: winsKey, text: "", size: 40),
-        Widgets.Label("Loses", RectSpec.At(1, 0.5f, -20, 0, 150, 90, 1, 0.5f), key: lossesKey, text: "", size: 40),
+        Widgets.Label("Name", RectSpec.Fill(20, 0, 390, 0), key: nameKey, text: "", align: TextAnchor.MiddleLeft),
+        Column("Wins", -200, winsKey),
+        Column("Loses", -10, lossesKey),
     };
+
+    // A number column, headed by a word that keeps to one line.
+    private static SceneObject Column(string name, float x, string? key)
+    {
+        var label = Widgets.Label(name, RectSpec.At(1, 0.5f, x, 0, 180, 90, 1, 0.5f), key: key, text: "", size: 40);
+        label.GetComponent<Text>()!.Wrap = false;
+        return label;
+    }
 }

@@ -245,7 +245,8 @@ public sealed class CustomLevelButton : Component
         if (play?.GetComponent<Pulse>() is { } pulse)
             pulse.Enabled = IsNextToPlay;
         Child("Lock")?.SetActive(!level.IsUnlocked);
-        Child("Preview")?.SetActive(level.IsUnlocked);
+        // A finished level says so where its letters were: the word is longer than "Done" in most languages.
+        Child("Preview")?.SetActive(level.IsUnlocked && !done);
         if (Child("Status") is { } status)
         {
             status.SetActive(done);

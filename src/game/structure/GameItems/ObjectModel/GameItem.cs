@@ -193,7 +193,7 @@ public partial class GameItem
     /// <summary>The shared key of a suffix: prefix, number, a point and the suffix ("L3.IsB").</summary>
     public string FullKey(string key) => IdentifierBasePrefs + Number.ToString(CultureInfo.InvariantCulture) + "." + key;
 
-    /// <summary>The display name: the name's own text, else the localisation of "L3.Name", else "Level 3".</summary>
+    /// <summary>The display name: the name's own text, else the localisation of "L3.Name", else "Level 3" (through "Text.LevelNumber" when the table has it).</summary>
     public string Name
     {
         get
@@ -203,7 +203,10 @@ public partial class GameItem
                 return text.GetValue() ?? "";
             if (text is { IsLocalisedWithNoKey: true } && LocaliseText.Get(FullKey("Name"), missingReturnsNull: true) is { } localised)
                 return localised;
-            return IdentifierBase + " " + Number.ToString(CultureInfo.InvariantCulture);
+            var number = Number.ToString(CultureInfo.InvariantCulture);
+            return LocaliseText.Get("Text." + IdentifierBase + "Number", missingReturnsNull: true) is { } format
+                ? format.Replace("{0}", number, StringComparison.Ordinal)
+                : IdentifierBase + " " + number;
         }
     }
 
