@@ -5,6 +5,7 @@ using Brindlemoss.Server.Boards;
 using Brindlemoss.Server.Challenges;
 using Brindlemoss.Server.Events;
 using Brindlemoss.Server.Hub;
+using Brindlemoss.Server.Sharing;
 using Brindlemoss.Server.Storage;
 using Brindlemoss.Server.Uploads;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -126,6 +127,7 @@ public static class BackendHost
         app.MapGet(Routes.Files + "/{id}", (string id, UploadService uploads) =>
             uploads.Find(id) is { } file ? Results.File(uploads.PathOf(file), file.ContentType) : Results.NotFound());
         ResetPage.Map(app);
+        SharePicture.Map(app);
 
         await app.StartAsync(cancellationToken);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
