@@ -119,6 +119,7 @@ public static class Program
         else
             mixer.UseNullOutput(audio.FailureReason ?? "unknown");
         app.Services.Register<IClipboard>(new SdlClipboard());
+        app.Services.Register<Brindlemoss.Platform.Addresses.IAddressOpener>(new SdlAddressOpener(app.Log));
         app.Services.Register<IWindowHost>(host);
 
         GameStart.Configure(app, new GameStartOptions

@@ -46,6 +46,8 @@ public static class GameStart
         LocaliseText.SystemLanguage = () => locale.SystemLanguage;
         Gantrel.Localisation.Components.LocaliseText.ApplyFont = text => text.Font = GeneralUtils.FontForCurrentLanguage(text.Style);
         LocalNotifications.ConnectReminders();
+        // The buttons that open a page reach the running game's opener, whichever game is running.
+        Gantrel.UI.Buttons.OnButtonClickLoadUrl.OpenUrl ??= address => Application.CurrentOrNull?.Services.TryGet<Brindlemoss.Platform.Addresses.IAddressOpener>()?.Open(address);
         Gantrel.GameStructure.Levels.LevelManager.GameOverDialog = Gantrel.UI.Dialogs.GameOver.ShowForLevel;
     }
 }

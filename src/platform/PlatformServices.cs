@@ -52,6 +52,8 @@ public static class PlatformServices
                 : options.Reachability ?? ProbeReachability.ForAddress(options.ServerAddress ?? PlatformOptions.DefaultServerAddress);
             services.Register(reachability);
         }
+        if (!services.Has<Addresses.IAddressOpener>())
+            services.Register<Addresses.IAddressOpener>(new Addresses.LoggedAddressOpener(app.Log));
         if (!services.Has<ILocale>())
             services.Register(options.Locale ?? new SystemLocale());
         if (!services.Has<ILocalNotificationService>())

@@ -17,6 +17,7 @@ public static class MenuScene
         yield return SceneParts.MainCamera();
         yield return SceneParts.GameManager();
         yield return new SceneObject("LevelController", new LevelController());
+        yield return new SceneObject("UpdateChecker", new Brindlemoss.Online.Updates.UpdateChecker());
 
         var pig = new SceneObject("Pig")
         {
