@@ -29,6 +29,7 @@ public static class GameScene
         yield return SceneParts.GameManager();
         yield return new SceneObject("LevelController", new LevelController());
         yield return new SceneObject("LevelManager", new LevelManager());
+        yield return new SceneObject("AWSManager", new Brindlemoss.Online.Uploads.AWSManager());
 
         var board = new GameController
         {
