@@ -192,6 +192,6 @@ public static class Program
 
     private static Brindlemoss.Online.BackendHosting HostBackend(Application app) => async (folder, cancellation) =>
         await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
-            new Brindlemoss.Server.Hosting.BackendOptions { DataDir = folder, ContentDir = app.Options.ContentFolder },
+            new Brindlemoss.Server.Hosting.BackendOptions { DataDir = folder, ContentDir = app.Options.ContentFolder, SocialSandbox = true },
             cancellation);
 }

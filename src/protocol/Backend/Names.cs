@@ -41,6 +41,7 @@ public static class HubMethods
     public const string LeaderboardEntries = nameof(LeaderboardEntries);
     public const string PushRegistration = nameof(PushRegistration);
     public const string GetUploadUrl = nameof(GetUploadUrl);
+    public const string SocialConnect = nameof(SocialConnect);
     public const string GetUploadedFile = nameof(GetUploadedFile);
 }
 

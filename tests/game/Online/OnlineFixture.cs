@@ -48,6 +48,7 @@ public sealed partial class TestServer : IAsyncDisposable
             ContentDir = Path.Combine(Root, "content"),
             Time = Time,
             RandomSeed = 3,
+            SocialSandbox = true,
         });
         Address = running.Address;
     }
