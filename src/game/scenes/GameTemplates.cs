@@ -22,6 +22,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
         ResourceStore.RegisterTemplate(MarketDialog.Path, MarketDialog.Build);
         ResourceStore.RegisterTemplate(FreePrizeDialog.Path, FreePrizeDialog.Build);
+        ResourceStore.RegisterTemplate(InviteDialog.Path, InviteDialog.Build);
         ResourceStore.RegisterTemplate(Lobby.RematchDialogTemplate.Path, Lobby.RematchDialogTemplate.Build);
         Online.OnlineTemplates.Register();
     }

@@ -91,13 +91,29 @@ public static class LevelCompletedDialog
         // The rays turn behind the points.
         pointsView.Transform.Find("CompleteText")!.SiblingIndex = 0;
 
-        var copyLink = Widgets.Button("CopyLinkButton", RectSpec.At(0.5f, 1, 0, -330, 600, 150, 0.5f, 1), text: "Link", style: ButtonStyle.Blue, icon: "Invite");
-        copyLink.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.CopyLinkShareButtonHandler)));
-        var native = Widgets.Button("NativeShareButton", RectSpec.At(0.5f, 1, 0, -510, 600, 150, 0.5f, 1), key: "Button.Share", style: ButtonStyle.Blue, icon: "Share");
-        native.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.NativeShareButtonHandler)));
-        var back = Widgets.Button("SharingBack", RectSpec.At(0.5f, 1, 0, -690, 600, 150, 0.5f, 1), key: "Button.Back", style: ButtonStyle.Red, icon: "Back");
+        // Two columns of ways to share, and the way back to the points.
+        SceneObject Share(string name, int row, int column, string key, string icon, string? method, ButtonStyle style = ButtonStyle.Blue)
+        {
+            var button = Widgets.Button(name, RectSpec.At(0.5f, 1, column == 0 ? -205 : 205, -200 - row * 160, 390, 136, 0.5f, 1), key: key, style: style, icon: icon, textSize: 40);
+            if (method != null)
+                button.GetComponent<Button>()!.OnClick.Add((screen, method));
+            return button;
+        }
+        var photo = Share("PhotoShareButton", 2, 0, "Share.Photo", "Camera", null);
+        photo.Add(new Qorvik.Scripts.OnButtonClickedInstagram());
+        var back = Widgets.Button("SharingBack", RectSpec.At(0.5f, 1, 0, -700, 600, 136, 0.5f, 1), key: "Button.Back", style: ButtonStyle.Red, icon: "Back", textSize: 40);
         back.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.ShowPointsScreen)));
-        var sharingView = Hidden(new SceneObject("SharingView") { RectSpec.Fill(), copyLink, native, back });
+        var sharingView = Hidden(new SceneObject("SharingView")
+        {
+            RectSpec.Fill(),
+            Share("FacebookShareButton", 0, 0, "Invite.Facebook", "Friends", nameof(LevelCompleted.FacebookShareButtonHandler)),
+            Share("MessengerShareButton", 0, 1, "Invite.Messenger", "Mail", nameof(LevelCompleted.MessengerShareButtonHandler)),
+            Share("CopyLinkButton", 1, 0, "Invite.CopyLink", "Invite", nameof(LevelCompleted.CopyLinkShareButtonHandler)),
+            Share("NativeShareButton", 1, 1, "Button.Share", "Share", nameof(LevelCompleted.NativeShareButtonHandler), ButtonStyle.Green),
+            photo,
+            Share("PictureLinkButton", 2, 1, "Share.PictureLink", "Camera", nameof(LevelCompleted.PictureLinkShareButtonHandler)),
+            back,
+        });
 
         var rematch = Widgets.Button("RematchButton", RectSpec.At(0.5f, 1, 0, -640, 600, 150, 0.5f, 1), key: "Rematch.Title", style: ButtonStyle.Blue, icon: "Refresh");
         rematch.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.Rematch)));
