@@ -44,6 +44,9 @@ public sealed class ShareAppsTests
         Assert.Null(game.TryFind("ShareText"));
         game.Tap(StandInSharing.CancelButton);
         Assert.Equal(1, done);
+        // Only the current share waits for a result.
+        using (game.App.Enter())
+            Assert.Equal(1, Messenger(game).CallbackManager!.Count);
     }
 
     [Fact]

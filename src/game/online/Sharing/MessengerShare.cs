@@ -18,6 +18,8 @@ public sealed class MessengerShare : SingletonPersistant<MessengerShare>
     /// <summary>The share-result callbacks registered so far, by registration id.</summary>
     public ShareCallbacks? CallbackManager { get; private set; }
 
+    private int registration;
+
     /// <summary>What runs when the current share reports that it was sent.</summary>
     public Action? doneCallback { get; set; }
 
@@ -30,7 +32,9 @@ public sealed class MessengerShare : SingletonPersistant<MessengerShare>
     public bool ShareDialog(string? contentUrl, string? photoUrl, string? contentTitle, string? contentDescription, Action? done)
     {
         doneCallback = done;
-        AddCallback(ShareMessengerCallback);
+        // Only the current share's result counts.
+        CallbackManager?.Remove(registration);
+        registration = AddCallback(ShareMessengerCallback);
         if (App.Services.TryGet<IMessengerApp>() is not { } messenger)
         {
             App.Log.Warning("There is no messenger app to share with.");
@@ -107,6 +111,8 @@ public sealed class ShareCallbacks
         callback(rawResult, error);
         return true;
     }
+
+    public bool Remove(int id) => callbacks.Remove(id);
 
     public int Count => callbacks.Count;
 }
