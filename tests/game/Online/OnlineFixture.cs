@@ -239,6 +239,49 @@ public sealed class TestGame : IDisposable
         Frames(2);
     }
 
+    /// <summary>Waits for the board, then finds every word of the level with pointer drags through its tiles.</summary>
+    public void PlayLevel()
+    {
+        Until(() => Brindlemoss.Gameplay.Board.GameController.Instance is { isPaused: false } board && board.Tiles.Count > 0
+            && board.Tiles.All(t => t.Transform.Find("Draggable")?.SceneObject.ActiveSelf == true && !Brindlemoss.Engine.Animations.Tweens.IsTweening(t.Transform)), "the board");
+        Frames(30);
+        var words = Run(() => Brindlemoss.Gameplay.Board.GameController.Instance!.AllWords.ToList());
+        foreach (var word in words)
+        {
+            DragWord(word);
+            Frames(30);
+        }
+    }
+
+    private void DragWord(string word)
+    {
+        var points = Run(() =>
+        {
+            var free = Brindlemoss.Gameplay.Board.GameController.Instance!.Tiles.ToList();
+            var path = new List<System.Numerics.Vector2>();
+            foreach (var letter in word.ToUpperInvariant())
+            {
+                var tile = free.First(t => t.Transform.Find("Text")?.SceneObject.GetComponent<Text>()?.Value == letter.ToString());
+                free.Remove(tile);
+                path.Add(Camera.Main!.WorldToScreenPoint(tile.Transform.Position));
+            }
+            return path;
+        });
+        void Send(InputEvent e)
+        {
+            Run(() => App.Input.Enqueue(e));
+            Frames(1);
+        }
+        Send(new PointerMoveEvent(points[0]));
+        Send(new PointerButtonEvent(points[0], PointerButton.Left, true));
+        for (var i = 1; i < points.Count; i++)
+        {
+            for (var step = 1; step <= 4; step++)
+                Send(new PointerMoveEvent(System.Numerics.Vector2.Lerp(points[i - 1], points[i], step / 4f)));
+        }
+        Send(new PointerButtonEvent(points[^1], PointerButton.Left, false));
+    }
+
     public DialogInstance Open(string template) => Run(() => DialogManager.Instance!.Show(template, buttons: DialogInstance.DialogButtonsType.Custom)!);
 
     /// <summary>The text of the topmost information dialog.</summary>

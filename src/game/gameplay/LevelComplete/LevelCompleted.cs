@@ -28,7 +28,7 @@ namespace Brindlemoss.Gameplay.LevelComplete;
 /// opened. Then it offers the next level, a retry, the level list, doubling the points by a video and
 /// sharing. The board opens it with <see cref="Open"/>.
 /// </summary>
-public sealed class LevelCompleted : Singleton<LevelCompleted>
+public sealed partial class LevelCompleted : Singleton<LevelCompleted>
 {
     public enum CopyType
     {
@@ -49,6 +49,7 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>
     private bool doubled;
     private bool leaving;
     private int playedNumber;
+    private float playedTime;
     private int newStars;
     private int scorePoints;
     private SceneObject? purchaseButton;
@@ -128,6 +129,7 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>
         // The board may have created the levels again since it started; credit the live copy.
         var played = manager.Levels.GetItem(level.Number) ?? level;
         playedNumber = played.Number;
+        playedTime = time;
         var player = manager.Player;
 
         BorrowPurchaseButton();

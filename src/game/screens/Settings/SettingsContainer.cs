@@ -1,6 +1,7 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Online.Accounts;
 using Brindlemoss.Structure;
+using Gantrel.Facebook.Messages;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;
 using Gantrel.Messaging;
@@ -34,7 +35,7 @@ public sealed class OnSettingsButtonClicked : OnButtonClick
 /// The settings side panel of every screen: music, sound effects and reminders, the language, how
 /// to play, the account and the leaderboard, contact and the policy pages.
 /// </summary>
-public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
+public partial class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
 {
     private bool opened;
     private bool listening;
@@ -54,6 +55,7 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         listening = GameManager.SafeAddListener<SettingsOpenMessage>(OnOpenMessage);
         GameManager.SafeAddListener<SettingsCloseMessage>(OnCloseMessage);
         GameManager.SafeAddListener<LocalisationChangedMessage>(OnLanguage);
+        GameManager.SafeAddListener<FacebookLoginMessage>(OnFacebookLogin);
         HideUnconfiguredRows();
         SyncSwitches();
     }
@@ -66,6 +68,7 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         GameManager.SafeRemoveListener<SettingsOpenMessage>(OnOpenMessage);
         GameManager.SafeRemoveListener<SettingsCloseMessage>(OnCloseMessage);
         GameManager.SafeRemoveListener<LocalisationChangedMessage>(OnLanguage);
+        GameManager.SafeRemoveListener<FacebookLoginMessage>(OnFacebookLogin);
     }
 
     private bool OnOpenMessage(BaseMessage message)
