@@ -712,9 +712,6 @@ public sealed partial class LevelCompleted : Singleton<LevelCompleted>
         social.ShareLink();
     }
 
-    /// <summary>Connects the social network account, as the settings panel does.</summary>
-    public void FacebookLogin() => Gantrel.Facebook.Components.FacebookManager.Instance?.Login();
-
     public void PictureLinkShareButtonHandler() => PictureLinkShare();
 
     /// <summary>Uploads a picture of this screen and puts the address of its share page on the clipboard.</summary>
