@@ -112,4 +112,29 @@ public sealed class SocialSharingTests
         Assert.Equal(served, File.ReadAllBytes(kept));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public async Task A_link_share_from_the_level_complete_screen_pays_the_invitation_and_goes_on_to_the_next_level()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        game.Click("PlayButton");
+        game.Until(() => game.Find("HowToPlay") != null, "how to play");
+        game.Frames(30);
+        game.Click(game.Run(() => game.Find("HowToPlay")!.Walk().First(o => o.Name == "CloseButton" && o.ActiveInHierarchy)));
+        game.PlayLevel();
+        game.Until(() => game.Find("ContinueButton") != null, "the level-complete screen");
+        game.Frames(60);
+        var start = Coins(game);
+
+        game.Run(() => Brindlemoss.Gameplay.LevelComplete.LevelCompleted.Instance!.ShowShareScreen());
+        game.Click("FacebookShareButton");
+        SignInAsNew(game, "Fern");
+        game.Until(() => game.Find(SandboxSocialNetwork.ShareSheet) != null, "the link share");
+        game.Click(SandboxSocialNetwork.PostButton);
+        game.Until(() => Coins(game) == start + 50, "the invitation reward");
+        game.Until(() => game.Find("ContinueButton") == null, "the next level");
+        Assert.Equal(2, game.Run(() => GameManager.Instance!.Levels.Selected!.Number));
+        Assert.Empty(game.Errors);
+    }
 }
