@@ -119,9 +119,14 @@ public sealed class SocialSharingTests
         await using var server = await TestServer.StartAsync();
         using var game = new TestGame(server);
         game.Click("PlayButton");
+        // The first game opens with how to play, which the back key closes.
         game.Until(() => game.Find("HowToPlay") != null, "how to play");
         game.Frames(30);
-        game.Click(game.Run(() => game.Find("HowToPlay")!.Walk().First(o => o.Name == "CloseButton" && o.ActiveInHierarchy)));
+        game.Run(() =>
+        {
+            game.App.Input.Enqueue(new Brindlemoss.Engine.KeyEvent(Brindlemoss.Engine.Key.Escape, true, false, Brindlemoss.Engine.KeyModifiers.None));
+            game.App.Input.Enqueue(new Brindlemoss.Engine.KeyEvent(Brindlemoss.Engine.Key.Escape, false, false, Brindlemoss.Engine.KeyModifiers.None));
+        });
         game.PlayLevel();
         game.Until(() => game.Find("ContinueButton") != null, "the level-complete screen");
         game.Frames(60);
