@@ -147,7 +147,8 @@ public sealed partial class SandboxSocialNetwork
             });
         }
 
-        var wants = string.Join(", ", permissions.Select(p => PermissionNames.GetValueOrDefault(p, p)));
+        var names = permissions.Select(p => PermissionNames.GetValueOrDefault(p, p)).ToList();
+        var wants = names.Count > 1 ? string.Join(", ", names[..^1]) + " and " + names[^1] : string.Concat(names);
         var builder = new SheetBuilder(SignInSheet, SheetPlacement.Centre)
             .Title("Sign in to the social network")
             .Text("Permissions", "The game asks for " + wants + ".", SystemStyle.SmallSize, SystemStyle.SecondaryInk)

@@ -23,15 +23,18 @@ public sealed partial class TestServer : IAsyncDisposable
 
     public string Root { get; }
 
+    public bool SocialSandbox { get; private init; }
+
     public string DataDir => Path.Combine(Root, "data");
 
     public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 12, 18, 12, 0, 0, TimeSpan.Zero));
 
     public Uri Address { get; private set; } = null!;
 
-    public static async Task<TestServer> StartAsync()
+    /// <param name="socialSandbox">Whether the server serves the social network's sandbox.</param>
+    public static async Task<TestServer> StartAsync(bool socialSandbox = true)
     {
-        var server = new TestServer(Path.Combine(Path.GetTempPath(), "bm-online-" + Guid.NewGuid().ToString("N")));
+        var server = new TestServer(Path.Combine(Path.GetTempPath(), "bm-online-" + Guid.NewGuid().ToString("N"))) { SocialSandbox = socialSandbox };
         var level = Path.Combine(server.Root, "content", "Level");
         Directory.CreateDirectory(level);
         File.WriteAllText(Path.Combine(level, "Level_1.json"), """{"words":[{"word":"stone","pos":1},{"word":"notes","pos":2},{"word":"tone","pos":3}]}""");
@@ -48,7 +51,7 @@ public sealed partial class TestServer : IAsyncDisposable
             ContentDir = Path.Combine(Root, "content"),
             Time = Time,
             RandomSeed = 3,
-            SocialSandbox = true,
+            SocialSandbox = SocialSandbox,
         });
         Address = running.Address;
     }

@@ -15,12 +15,14 @@ namespace Brindlemoss.Game.Tests.Online;
 public sealed class SocialTests
 {
     /// <summary>Connects the social network from the settings panel, making a sandbox profile of a name.</summary>
-    internal static void ConnectSocial(TestGame game, string name)
+    internal static void ConnectSocial(TestGame game, string name, string? screenshot = null)
     {
         game.Click("SettingsButton");
         game.Click("FacebookLoginButton");
         game.Until(() => SystemLayer.Find(game.App)?.FindSheet(SandboxSocialNetwork.SignInSheet) != null, "the sign-in sheet");
         game.Type(SandboxSocialNetwork.NameField, name);
+        if (screenshot != null)
+            game.Screenshot(screenshot);
         game.Click(SandboxSocialNetwork.MakeButton);
         game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
         game.Click("TextButton:Button.Ok");
@@ -48,7 +50,7 @@ public sealed class SocialTests
         using var ada = new TestGame(server);
 
         ConnectSocial(bea, "Bea Blossom");
-        ConnectSocial(ada, "Ada");
+        ConnectSocial(ada, "Ada", "bm-social-sign-in");
         // The names the backend gave: the first names, lengthened to a valid display name where short.
         Assert.Equal("Bea", bea.Run(() => FacebookManager.Instance!.FirstName));
         Assert.StartsWith("Ada", ada.Run(() => PreferencesFactory.GetString(Constants.ProfileUsername, "")), StringComparison.Ordinal);
@@ -92,5 +94,31 @@ public sealed class SocialTests
         Assert.Equal(FacebookRequests.SendLifeType, life!["data"]!["type"]!.GetValue<string>());
         Assert.Empty(ada.Errors);
         Assert.Empty(bea.Errors);
+
+        // Back on the menu, the settings panel offers to disconnect, with Ada's picture.
+        // The next start connects at once, without the sheet.
+        ada.Restart();
+        ada.Until(() => FacebookManager.Instance is { IsUserDataLoaded: true }, "the connection at start");
+        Assert.Null(SheetOf(ada));
+        ada.Click("SettingsButton");
+        ada.Until(() => ada.Find("FacebookLogoutButton") != null, "the disconnect row");
+        ada.Frames(30);
+        ada.Screenshot("bm-social-settings");
+    }
+
+    [Fact]
+    public async Task Without_the_sandbox_connecting_fails_with_the_usual_message_and_the_row_still_offers_to_connect()
+    {
+        await using var server = await TestServer.StartAsync(socialSandbox: false);
+        using var game = new TestGame(server);
+        game.Click("SettingsButton");
+        game.Click("FacebookLoginButton");
+        game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedFails"), "the failure message");
+        Assert.Null(SheetOf(game));
+        game.Click("TextButton:Button.Ok");
+        game.Click("SettingsButton");
+        game.Until(() => game.Find("FacebookLoginButton") != null, "the connect row");
+        game.Run(() => Assert.False(PreferencesFactory.IsFlagSet(Constants.KeyFacebookConnected)));
+        Assert.Empty(game.Errors);
     }
 }

@@ -72,12 +72,10 @@ public sealed class FacebookConnection : Component
 
     private bool OnLogin(BaseMessage message)
     {
-        if (message is FacebookLoginMessage { Result: FacebookHelperResultType.OK })
-        {
-            if (EnableAutoConnect && FacebookManager.Instance is { } manager)
-                manager.AutoConnectAtLaunch = true;
-            ShowState();
-        }
+        if (message is FacebookLoginMessage { Result: FacebookHelperResultType.OK } && EnableAutoConnect && FacebookManager.Instance is { } manager)
+            manager.AutoConnectAtLaunch = true;
+        // A failed or cancelled login leaves the connecting look too: the button is offered again.
+        ShowState();
         return true;
     }
 

@@ -144,9 +144,25 @@ public partial class FacebookManager
         yield return Wait.Until(() => download.IsCompleted);
         if (!download.IsCompletedSuccessfully || download.Result is not { Length: > 0 and <= MaxPictureBytes } bytes)
             yield break;
-        if (SKImage.FromEncodedData(bytes) is not { } image)
+        if (Decode(bytes) is not { } image)
             yield break;
         callback(new Sprite(url, image));
+    }
+
+    /// <summary>
+    /// The picture the bytes hold, decoded in full now; null when they are no picture, or one cut short:
+    /// a header that merely looks like a picture is not one.
+    /// </summary>
+    public static SKImage? Decode(byte[] bytes)
+    {
+        using var codec = SKCodec.Create(new SKMemoryStream(bytes));
+        if (codec == null || codec.Info.Width is <= 0 or > 4096 || codec.Info.Height is <= 0 or > 4096)
+            return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        if (codec.GetPixels(info, bitmap.GetPixels()) != SKCodecResult.Success)
+            return null;
+        return SKImage.FromBitmap(bitmap);
     }
 
     private static async Task<byte[]?> FetchLimited(string url)
