@@ -22,7 +22,9 @@ public sealed record DesktopOptions
           --help           show this text and exit
 
         Each option can also be set in appsettings.json beside the program ("data-dir": "...")
-        or in the environment (BRINDLEMOSS_DATA_DIR=...).
+        or in the environment (BRINDLEMOSS_DATA_DIR=...). The outside services are set there only:
+        share-image-url, update-check-url, store-page-url, picture-storage-url, picture-storage-region,
+        picture-storage-bucket, picture-storage-access-key and picture-storage-secret-key.
         """;
 
     public string? DataDir { get; init; }
@@ -39,6 +41,9 @@ public sealed record DesktopOptions
     public string? PreferencesPassPhrase { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Outside addresses and keys of the game (share picture, update check, picture storage), by setting name.</summary>
+    public IReadOnlyDictionary<string, string> GameSettings { get; init; } = new Dictionary<string, string>();
 
     /// <summary>Draws without OpenGL even when it is there (for checking the fallback).</summary>
     public bool Software { get; init; }
@@ -65,8 +70,16 @@ public sealed record DesktopOptions
         return Build(values, extra);
     }
 
+    /// <summary>Settings of the game's outside services; the storage keys belong in the environment or the settings file.</summary>
+    public static readonly string[] GameSettingNames =
+    [
+        "share-image-url", "update-check-url", "store-page-url",
+        "picture-storage-url", "picture-storage-region", "picture-storage-bucket",
+        "picture-storage-access-key", "picture-storage-secret-key",
+    ];
+
     // Options that every source may set; the hidden ones are for the command line only.
-    private static readonly string[] Public = ["data-dir", "size", "server", "offline", "preferences-pass-phrase"];
+    private static readonly string[] Public = ["data-dir", "size", "server", "offline", "preferences-pass-phrase", .. GameSettingNames];
     private static readonly string[] Flags = ["offline", "help", "software"];
     private static readonly string[] Valued = ["data-dir", "size", "server", "screenshot-after", "quit-after"];
 
@@ -147,16 +160,24 @@ public sealed record DesktopOptions
             ScreenshotAfter = v.TryGetValue("screenshot-after", out var shot) ? ParseCount("screenshot-after", shot) : null,
             ScreenshotPath = screenshotPath,
             QuitAfter = v.TryGetValue("quit-after", out var quit) ? ParseCount("quit-after", quit) : null,
+            GameSettings = GameSettingNames.Where(v.ContainsKey).ToDictionary(n => n, n => v[n]),
         };
         if (v.TryGetValue("size", out var size))
         {
             var (w, h) = ParseSize(size);
             options = options with { Width = w, Height = h };
         }
-        if (options.Server is { } server && !(Uri.TryCreate(server, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"))
+        if (options.Server is { } server && !IsWebAddress(server))
             throw new OptionsException($"'--server' must be an http or https address, not '{server}'");
+        foreach (var (name, value) in options.GameSettings)
+        {
+            if (name.EndsWith("-url", StringComparison.Ordinal) && value.Length > 0 && !IsWebAddress(value))
+                throw new OptionsException($"'{name}' must be an http or https address, not '{value}'");
+        }
         return options;
     }
+
+    private static bool IsWebAddress(string text) => Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     public static (int Width, int Height) ParseSize(string text)
     {

@@ -135,6 +135,8 @@ public static class Program
             Offline = options.Offline,
             HostIfMissing = options.Server == null ? HostBackend(app) : null,
         });
+        using (app.Enter())
+            Brindlemoss.Structure.GameSettings.Current = GameSettingsOf(options);
         app.Scenes.Loaded += scene => app.Log.Info($"Scene {scene.Name} is showing.");
         app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
         using (app.Enter())
@@ -152,6 +154,29 @@ public static class Program
 
     private const string EngineInfoVersion = "0.1";
 
+    /// <summary>The game's outside addresses and keys: the defaults, with what the settings give in their place.</summary>
+    public static Brindlemoss.Structure.GameSettings GameSettingsOf(DesktopOptions options)
+    {
+        var given = options.GameSettings;
+        string Or(string name, string fallback) => given.TryGetValue(name, out var v) ? v : fallback;
+        var defaults = new Brindlemoss.Structure.GameSettings();
+        var storage = defaults.PictureStorage;
+        return new Brindlemoss.Structure.GameSettings
+        {
+            ShareImageURL = Or("share-image-url", defaults.ShareImageURL),
+            UpdateCheckURL = Or("update-check-url", defaults.UpdateCheckURL),
+            StorePageURL = Or("store-page-url", defaults.StorePageURL),
+            PictureStorage = storage with
+            {
+                ServiceURL = Or("picture-storage-url", storage.ServiceURL),
+                Region = Or("picture-storage-region", storage.Region),
+                BucketName = Or("picture-storage-bucket", storage.BucketName),
+                AccessKey = given.GetValueOrDefault("picture-storage-access-key"),
+                SecretKey = given.GetValueOrDefault("picture-storage-secret-key"),
+            },
+        };
+    }
+
     private sealed class MixerFeed(AudioMixer mixer) : IAudioSource
     {
         public void Mix(Span<float> interleavedStereo, int sampleRate) => mixer.Mix(interleavedStereo, sampleRate);
@@ -167,6 +192,6 @@ public static class Program
 
     private static Brindlemoss.Online.BackendHosting HostBackend(Application app) => async (folder, cancellation) =>
         await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
-            new Brindlemoss.Server.Hosting.BackendOptions { DataDir = folder, ContentDir = app.Options.ContentFolder },
+            new Brindlemoss.Server.Hosting.BackendOptions { DataDir = folder, ContentDir = app.Options.ContentFolder, SocialSandbox = true },
             cancellation);
 }

@@ -47,6 +47,7 @@ public static class GameStart
         SecurePlayerJSONPrefs.ConfiguredDefault = () => passPhrase;
         GameTemplates.Register();
         GameScenes.Register(app);
+        Brindlemoss.Online.Sharing.SharingStart.Configure(app);
 
         Gantrel.GameStructure.GameManager.SceneTransitions = name => Brindlemoss.Engine.Animations.Transitions.Transitions.LoadScene(app, name);
         GameClock.Now = () => DateTimeUtils.Now;

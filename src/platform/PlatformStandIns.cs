@@ -14,7 +14,7 @@ public sealed record StandInOptions
     /// <summary>The products set up in the store.</summary>
     public StoreCatalogue Catalogue { get; init; } = StoreCatalogue.Default;
 
-    /// <summary>Opens an address (the store page of the rate prompt); by default the address is only logged.</summary>
+    /// <summary>Opens an address (the store page of the rate prompt); by default the platform's address opener.</summary>
     public Action<string>? OpenAddress { get; init; }
 
     /// <summary>Whether the device is online, for the rate prompt; online when not given.</summary>
@@ -53,7 +53,7 @@ public static class PlatformStandIns
         options ??= new StandInOptions();
         var house = new HouseAdvert(app);
         var alerts = new SystemAlerts(app);
-        var openAddress = options.OpenAddress ?? (address => app.Log.Info($"Opening {address}"));
+        Action<string> openAddress = options.OpenAddress ?? (address => app.Services.TryGet<Browser.IAddressOpener>()?.Open(address));
         var analytics = new LocalAnalytics(new AnalyticsLog(app.Options.DataFolder, options.AnalyticsLimit), app);
         var all = new StandIns(
             new StandInStore(app, options.Catalogue),

@@ -157,6 +157,30 @@ public sealed partial class GameDriver : IDisposable
         App.Tick(FrameTime);
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, for work that finishes off the main thread (a real
+    /// request on a loopback port); fails after the given real time.
+    /// </summary>
+    public void AdvanceUntil(Func<bool> condition, string what, double patienceSeconds = 20)
+    {
+        ThrowIfErrors();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Holds(condition))
+        {
+            if (clock.Elapsed.TotalSeconds > patienceSeconds)
+                throw new TimeoutException($"Waited in vain for {what}.");
+            Tick();
+            ThrowIfErrors();
+            Thread.Yield();
+        }
+    }
+
+    private bool Holds(Func<bool> condition)
+    {
+        using var _ = App.Enter();
+        return condition();
+    }
+
     /// <summary>Runs one frame.</summary>
     public void Frame() => Advance(FrameTime);
 

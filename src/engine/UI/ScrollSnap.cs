@@ -134,6 +134,13 @@ public abstract class ScrollSnap : Component, IInitializePotentialDragHandler, I
         ShowIndicators();
     }
 
+    /// <summary>Shows a page at once, without gliding (clamped to the pages there are).</summary>
+    public void JumpTo(int page)
+    {
+        CurrentPage = page;
+        Refresh();
+    }
+
     /// <summary>Adds a page at the end.</summary>
     public void AddChild(SceneObject page)
     {

@@ -1,9 +1,12 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Online.Accounts;
 using Brindlemoss.Online.Backend;
+using Brindlemoss.Online.Social;
 using Brindlemoss.Platform;
 using Brindlemoss.Platform.Backend;
+using Brindlemoss.Platform.Social;
 using Brindlemoss.Structure;
+using Gantrel.Facebook.Components;
 using Gantrel.GameStructure;
 
 namespace Brindlemoss.Online;
@@ -49,6 +52,11 @@ public static class OnlineStart
     public static void Configure(Application app, OnlineOptions options)
     {
         using var _ = app.Enter();
+        // The social network is the backend's sandbox; offline, every sign-in to it fails.
+        if (!app.Services.Has<ISocialNetwork>())
+            app.Services.Register<ISocialNetwork>(new SandboxSocialNetwork(app, options.Offline ? null : options.ServerAddress ?? PlatformOptions.DefaultServerAddress));
+        UserHandler.SocialLogout = () => FacebookManager.Instance?.Logout();
+        Gantrel.UI.Dialogs.GameOver.ShareLink = () => FacebookManager.Instance?.ShareLink();
         if (!options.Offline)
         {
             var address = options.ServerAddress ?? PlatformOptions.DefaultServerAddress;
@@ -86,7 +94,12 @@ public static class OnlineStart
     {
         if (GameManager.Instance == null || GameSparksManager.Instance != null)
             return;
-        app.Scenes.Active.Add(new SceneObject("Online", new GameSparksManager(), new UserHandler()));
+        app.Scenes.Active.Add(new SceneObject("Online", new GameSparksManager(), new UserHandler(), new FacebookRequests()));
+        app.Scenes.Active.Add(new SceneObject("SocialNetwork", new FacebookManager
+        {
+            PostLink = Constants.ShareURL,
+            PostPicture = Constants.ShareImageURL,
+        }));
     }
 
     // The backend starts on the thread pool; the client connects once it listens, or at once when

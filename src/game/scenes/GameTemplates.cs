@@ -24,6 +24,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(FreePrizeDialog.Path, FreePrizeDialog.Build);
         ResourceStore.RegisterTemplate(GameFeedbackDialog.Path, GameFeedbackDialog.Build);
         ResourceStore.RegisterTemplate(AwardDialog.Path, AwardDialog.Build);
+        ResourceStore.RegisterTemplate(InviteDialog.Path, InviteDialog.Build);
         ResourceStore.RegisterTemplate(Lobby.RematchDialogTemplate.Path, Lobby.RematchDialogTemplate.Build);
         Online.OnlineTemplates.Register();
     }

@@ -16,6 +16,11 @@ public sealed partial class BackendClient
     public long Register(string userName, string displayName, string password, Action<AuthenticationReply>? callback) =>
         Enqueue(HubMethods.Register, new RegistrationRequest(userName, displayName, password), callback, signsIn: true);
 
+    /// <summary>Signs in with a social-network access token, linking the network's user to the signed-in player
+    /// when it has no player yet; the reply marks a player made for the occasion as new.</summary>
+    public long SocialConnect(string accessToken, Action<AuthenticationReply>? callback) =>
+        Enqueue(HubMethods.SocialConnect, new Protocol.Social.SocialConnectRequest(accessToken), callback, signsIn: true);
+
     /// <summary>Asks for a recovery mail. Only a reply for which <see cref="IsRecoveryAnswer"/> holds means the
     /// server took the request; any other error (a time-out, no connection) means it did not.</summary>
     public long RequestPasswordRecovery(string email, Action<AuthenticationReply>? callback)

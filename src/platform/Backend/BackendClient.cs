@@ -60,6 +60,9 @@ public sealed partial class BackendClient : IAsyncDisposable
         RegisterPushHandlers();
     }
 
+    /// <summary>The backend's address.</summary>
+    public Uri ServerUrl => _options.ServerUrl;
+
     private static TaskCompletionSource NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Runs the authenticated callback with the player id after every successful authentication,

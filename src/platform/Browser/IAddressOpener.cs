@@ -26,6 +26,10 @@ public static class AddressPolicy
             && Schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase)
             && (uri.Scheme == Uri.UriSchemeMailto || uri.Host.Length > 0);
     }
+
+    /// <summary>True for an absolute http or https address: a page to show, never a mail program.</summary>
+    public static bool IsWebPage(string? address) =>
+        IsAllowed(address) && Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme != Uri.UriSchemeMailto;
 }
 
 /// <summary>The checks every opener shares: refused addresses are logged and never reach the system.</summary>
@@ -45,13 +49,27 @@ public abstract class AddressOpener(Application app) : IAddressOpener
     protected abstract bool OpenAllowed(string address);
 }
 
-/// <summary>The opener of a game without a system to open addresses with: it notes the address in the log.</summary>
+/// <summary>The opener of a game without a system to open addresses with: it notes the address in the log and keeps it.</summary>
 public sealed class LoggedAddressOpener(Application app) : AddressOpener(app)
 {
     private readonly Application app = app;
+    private readonly Lock gate = new();
+    private readonly List<string> opened = [];
+
+    /// <summary>The addresses opened so far, oldest first.</summary>
+    public IReadOnlyList<string> Opened
+    {
+        get
+        {
+            lock (gate)
+                return [.. opened];
+        }
+    }
 
     protected override bool OpenAllowed(string address)
     {
+        lock (gate)
+            opened.Add(address);
         app.Log.Info($"Opening {address}");
         return true;
     }

@@ -73,6 +73,13 @@ public sealed class SheetBuilder(string name, SheetPlacement placement)
         return this;
     }
 
+    /// <summary>A row of its own making, given the card's inner width.</summary>
+    public SheetBuilder Row(float height, Func<float, SceneObject> make)
+    {
+        rows.Add((height, make));
+        return this;
+    }
+
     public SheetBuilder Space(float height)
     {
         rows.Add((height, _ => new SceneObject("Space")));

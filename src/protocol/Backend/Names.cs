@@ -16,6 +16,9 @@ public static class Routes
 
     /// <summary>The password reset form that recovery mails link to: <c>/reset?token=...</c>.</summary>
     public const string Reset = "/reset";
+
+    /// <summary>The picture that invitations and shares carry by default, a PNG.</summary>
+    public const string SharePicture = "/images/share.png";
 }
 
 /// <summary>Names of the hub methods that the client invokes; each answers with a reply record.</summary>
@@ -38,6 +41,7 @@ public static class HubMethods
     public const string LeaderboardEntries = nameof(LeaderboardEntries);
     public const string PushRegistration = nameof(PushRegistration);
     public const string GetUploadUrl = nameof(GetUploadUrl);
+    public const string SocialConnect = nameof(SocialConnect);
     public const string GetUploadedFile = nameof(GetUploadedFile);
 }
 

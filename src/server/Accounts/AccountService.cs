@@ -291,6 +291,37 @@ public sealed class AccountService(Database db, BackendOptions options, IMailSen
         c.Execute("UPDATE players SET avatar_upload_id = @uploadId WHERE id = @playerId", new { uploadId, playerId });
     }
 
+    /// <summary>Signs in a known player with a new token, as a sign-in through the social network does.</summary>
+    public SignIn SignInAs(string playerId, bool newPlayer)
+    {
+        using var c = db.Open();
+        var player = c.QuerySingleOrDefault<PlayerRow>("SELECT * FROM players WHERE id = @playerId", new { playerId });
+        return player == null ? SignIn.Failed(ErrorKeys.Unrecognised, ErrorKeys.Unrecognised) : Issue(c, player, newPlayer);
+    }
+
+    /// <summary>
+    /// A new player without a password, named after a social-network name: cut or lengthened with digits to
+    /// a valid display name that nobody else has.
+    /// </summary>
+    public PlayerRow CreateNamedPlayer(string name)
+    {
+        var stem = new string([.. name.Where(ch => !char.IsControl(ch))]).Trim();
+        if (stem.Length > AccountRules.MaxDisplayNameLength - 4)
+            stem = stem[..(AccountRules.MaxDisplayNameLength - 4)].TrimEnd();
+        if (stem.Length == 0)
+            stem = "Player";
+        using var c = db.Open();
+        using var tx = c.BeginTransaction();
+        var candidate = stem;
+        for (var attempt = 0; !AccountRules.IsDisplayNameValid(candidate) || IsDisplayNameTaken(c, tx, candidate, null); attempt++)
+            candidate = stem + Random.Shared.Next(attempt < 20 ? 100 : 1000, attempt < 20 ? 1000 : 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var player = new PlayerRow { Id = Secrets.NewId(), DisplayName = candidate };
+        c.Execute("INSERT INTO players (id, display_name, display_key, created) VALUES (@Id, @DisplayName, @key, @now)",
+            new { player.Id, player.DisplayName, key = DisplayKey(candidate), now = Now }, tx);
+        tx.Commit();
+        return player;
+    }
+
     private SignIn Issue(SqliteConnection c, PlayerRow player, bool newPlayer, SqliteTransaction? tx = null)
     {
         var token = Secrets.NewToken();

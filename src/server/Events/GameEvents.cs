@@ -18,6 +18,7 @@ public sealed class GameEvents(
     GameData data,
     ChallengeService challenges,
     IBoardSource boards,
+    Social.SocialSandbox social,
     BackendOptions options)
 {
     private const int MaxLogBytes = 16 * 1024;
@@ -36,7 +37,7 @@ public sealed class GameEvents(
         EventKeys.Language => Do(() => accounts.SetLanguage(playerId, Text(a, Attributes.Language))),
         EventKeys.AppLog => Do(() => data.Log(playerId, "app", Document(a, Attributes.Data, MaxLogBytes))),
         EventKeys.Purchase => Do(() => data.Log(playerId, "purchase", Document(a, Attributes.Data, MaxLogBytes))),
-        EventKeys.FriendsPlayedLevel => Reply(EmptyList(Attributes.Friends)),
+        EventKeys.FriendsPlayedLevel => Reply(FriendsPlayedLevel(playerId, a)),
         EventKeys.UserPoints => Reply(Number(Attributes.Score, data.TotalScore(playerId))),
         EventKeys.UserStats => Reply(Stats(playerId)),
         EventKeys.GenerateWords => GenerateWords(a),
@@ -101,6 +102,29 @@ public sealed class GameEvents(
         var counted = data.SubmitScore(playerId, submissionId, score, source is { Length: <= MaxTextLength } ? source : null);
         using var w = new DocumentWriter(96);
         return Reply(w.String(Attributes.SubmissionId, submissionId).Bool("counted", counted).Build());
+    }
+
+    /// <summary>The player's social-network friends who played the level, with their time on it and their score.</summary>
+    private string FriendsPlayedLevel(string playerId, JsonElement a)
+    {
+        if (a.ValueKind != JsonValueKind.Object || !a.TryGetProperty(Attributes.Level, out var l) || !l.TryGetInt64(out var level))
+            throw new MalformedRequestException(Attributes.Level);
+        using var w = new DocumentWriter();
+        w.Json.WriteStartArray(Attributes.Friends);
+        foreach (var friend in social.FriendsOnLevel(playerId, level))
+        {
+            w.Json.WriteStartObject();
+            w.Json.WriteNumber("time", friend.Time);
+            w.Json.WriteString("displayName", friend.DisplayName);
+            w.Json.WriteString("id", friend.PlayerId);
+            w.Json.WriteStartObject("externalIds");
+            w.Json.WriteString(Protocol.Social.SocialNames.ExternalIdKey, friend.SocialId);
+            w.Json.WriteEndObject();
+            w.Json.WriteNumber("score", friend.Score);
+            w.Json.WriteEndObject();
+        }
+        w.Json.WriteEndArray();
+        return w.Build();
     }
 
     private string Stats(string playerId)
@@ -174,13 +198,5 @@ public sealed class GameEvents(
     {
         using var w = new DocumentWriter(32);
         return w.Number(name, value).Build();
-    }
-
-    private static string EmptyList(string name)
-    {
-        using var w = new DocumentWriter(32);
-        w.Json.WriteStartArray(name);
-        w.Json.WriteEndArray();
-        return w.Build();
     }
 }

@@ -5,6 +5,7 @@ using Brindlemoss.Server.Boards;
 using Brindlemoss.Server.Challenges;
 using Brindlemoss.Server.Events;
 using Brindlemoss.Server.Hub;
+using Brindlemoss.Server.Sharing;
 using Brindlemoss.Server.Storage;
 using Brindlemoss.Server.Uploads;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -85,6 +86,7 @@ public static class BackendHost
             ? new OutboxMailSender(Path.Combine(dataDir, "outbox"), options.Time)
             : new SmtpMailSender(options.Smtp, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Mail")));
         services.AddSingleton<AccountService>();
+        services.AddSingleton<Social.SocialSandbox>();
         var content = options.ContentDir ?? FindContent();
         services.AddSingleton(options.Boards ?? new WordListBoardSource(content, new LevelFileBoardSource(content)));
         services.AddSingleton<Presence>();
@@ -126,6 +128,8 @@ public static class BackendHost
         app.MapGet(Routes.Files + "/{id}", (string id, UploadService uploads) =>
             uploads.Find(id) is { } file ? Results.File(uploads.PathOf(file), file.ContentType) : Results.NotFound());
         ResetPage.Map(app);
+        SharePicture.Map(app);
+        Social.SandboxEndpoints.Map(app, options);
 
         await app.StartAsync(cancellationToken);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()

@@ -27,6 +27,13 @@ public sealed class BackendOptions
     /// <summary>How long a password reset link stays usable.</summary>
     public TimeSpan ResetLinkLifetime { get; set; } = TimeSpan.FromMinutes(30);
 
+    /// <summary>Serves the social-network sandbox, where anyone may sign in as any profile. The game turns it
+    /// on when it hosts the backend itself; a server of its own keeps it off unless this is set.</summary>
+    public bool SocialSandbox { get; set; }
+
+    /// <summary>How long a sandbox access token works.</summary>
+    public TimeSpan SocialTokenLifetime { get; set; } = TimeSpan.FromDays(60);
+
     /// <summary>The clock of every expiry and time-out; tests give a fake one.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 

@@ -2,10 +2,12 @@ using System.Text.Json;
 using System.Threading.RateLimiting;
 using Brindlemoss.Protocol.Backend;
 using Brindlemoss.Protocol.Challenges;
+using Brindlemoss.Protocol.Social;
 using Brindlemoss.Server.Accounts;
 using Brindlemoss.Server.Challenges;
 using Brindlemoss.Server.Events;
 using Brindlemoss.Server.Hosting;
+using Brindlemoss.Server.Social;
 using Brindlemoss.Server.Storage;
 using Brindlemoss.Server.Uploads;
 using Microsoft.AspNetCore.SignalR;
@@ -32,6 +34,7 @@ public sealed class BackendHub(
     Presence presence,
     Connections connections,
     PublicAddress address,
+    SocialSandbox social,
     BackendOptions options) : Microsoft.AspNetCore.SignalR.Hub
 {
     private const string SessionKey = "session";
@@ -141,6 +144,38 @@ public sealed class BackendHub(
         var signIn = accounts.Resume(request.AuthToken);
         if (signIn.Player == null)
             await Unbind(Session);
+        await Bind(signIn);
+        return signIn.Reply;
+    }
+
+    /// <summary>
+    /// Signs in with a social-network access token: as the player linked to the network's user (when
+    /// switching is allowed), else as the signed-in player, who is linked to that user now, else as a new
+    /// player named after the user.
+    /// </summary>
+    public async Task<AuthenticationReply> SocialConnect(SocialConnectRequest request)
+    {
+        if (social.Verify(request.AccessToken) is not { } grant)
+            return new AuthenticationReply { Error = DocumentWriter.Single("accessToken", ErrorKeys.NotAuthenticated) };
+        var socialId = grant.Profile.Id;
+        var current = Session.PlayerId;
+        SignIn signIn;
+        if (social.PlayerOf(socialId) is { } linked)
+        {
+            if (linked != current && !request.SwitchIfPossible)
+                return new AuthenticationReply { Error = DocumentWriter.Single("accessToken", "ACCOUNT_ALREADY_LINKED") };
+            signIn = accounts.SignInAs(linked, newPlayer: false);
+        }
+        else if (current != null && !request.DoNotLinkToCurrentPlayer && social.SocialIdOf(current) == null && social.Link(current, socialId))
+        {
+            signIn = accounts.SignInAs(current, newPlayer: false);
+        }
+        else
+        {
+            var player = accounts.CreateNamedPlayer(grant.Profile.FirstName);
+            social.Link(player.Id, socialId);
+            signIn = accounts.SignInAs(player.Id, newPlayer: true);
+        }
         await Bind(signIn);
         return signIn.Reply;
     }

@@ -115,5 +115,34 @@ public sealed class Database
             kind TEXT NOT NULL,
             data TEXT NOT NULL,
             created INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS social_profiles (
+            id TEXT PRIMARY KEY,
+            name TEXT NOT NULL,
+            created INTEGER NOT NULL,
+            last_login INTEGER);
+        CREATE TABLE IF NOT EXISTS social_tokens (
+            token_hash TEXT PRIMARY KEY,
+            profile_id TEXT NOT NULL REFERENCES social_profiles(id),
+            permissions TEXT NOT NULL,
+            expires INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS social_requests (
+            id TEXT PRIMARY KEY,
+            request_id TEXT NOT NULL,
+            sender TEXT NOT NULL REFERENCES social_profiles(id),
+            recipient TEXT NOT NULL REFERENCES social_profiles(id),
+            message TEXT NOT NULL,
+            data TEXT NOT NULL,
+            title TEXT NOT NULL,
+            created INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS social_requests_recipient ON social_requests(recipient);
+        CREATE TABLE IF NOT EXISTS social_posts (
+            id TEXT PRIMARY KEY,
+            profile_id TEXT NOT NULL REFERENCES social_profiles(id),
+            kind TEXT NOT NULL,
+            data TEXT NOT NULL,
+            created INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS social_links (
+            player_id TEXT PRIMARY KEY REFERENCES players(id),
+            social_id TEXT NOT NULL UNIQUE);
         """;
 }

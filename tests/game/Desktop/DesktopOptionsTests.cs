@@ -77,6 +77,21 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_outside_services_come_from_the_settings_file_and_the_environment_only()
+    {
+        var env = new Dictionary<string, string> { ["BRINDLEMOSS_PICTURE_STORAGE_SECRET_KEY"] = "secret-from-env" };
+        const string settings = """{ "update-check-url": "https://updates.example.org/v.json", "picture-storage-bucket": "shots", "picture-storage-access-key": "AKID" }""";
+        var game = Program.GameSettingsOf(Load([], env, settings));
+        Assert.Equal("https://updates.example.org/v.json", game.UpdateCheckURL);
+        Assert.Equal(("shots", "AKID", "secret-from-env"), (game.PictureStorage.BucketName, game.PictureStorage.AccessKey, game.PictureStorage.SecretKey));
+        Assert.Equal(new Brindlemoss.Structure.GameSettings().StorePageURL, game.StorePageURL);
+        Assert.DoesNotContain("secret-from-env", game.PictureStorage.ToString());
+
+        Assert.Contains("unknown option", Assert.Throws<OptionsException>(() => Load(["--picture-storage-secret-key", "x"])).Message);
+        Assert.Contains("http or https", Assert.Throws<OptionsException>(() => Load([], settings: """{ "store-page-url": "file:///etc/passwd" }""")).Message);
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         Assert.True(Load(["--help"]).Help);

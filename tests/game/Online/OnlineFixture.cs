@@ -23,15 +23,18 @@ public sealed partial class TestServer : IAsyncDisposable
 
     public string Root { get; }
 
+    public bool SocialSandbox { get; private init; }
+
     public string DataDir => Path.Combine(Root, "data");
 
     public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 12, 18, 12, 0, 0, TimeSpan.Zero));
 
     public Uri Address { get; private set; } = null!;
 
-    public static async Task<TestServer> StartAsync()
+    /// <param name="socialSandbox">Whether the server serves the social network's sandbox.</param>
+    public static async Task<TestServer> StartAsync(bool socialSandbox = true)
     {
-        var server = new TestServer(Path.Combine(Path.GetTempPath(), "bm-online-" + Guid.NewGuid().ToString("N")));
+        var server = new TestServer(Path.Combine(Path.GetTempPath(), "bm-online-" + Guid.NewGuid().ToString("N"))) { SocialSandbox = socialSandbox };
         var level = Path.Combine(server.Root, "content", "Level");
         Directory.CreateDirectory(level);
         File.WriteAllText(Path.Combine(level, "Level_1.json"), """{"words":[{"word":"stone","pos":1},{"word":"notes","pos":2},{"word":"tone","pos":3}]}""");
@@ -48,6 +51,7 @@ public sealed partial class TestServer : IAsyncDisposable
             ContentDir = Path.Combine(Root, "content"),
             Time = Time,
             RandomSeed = 3,
+            SocialSandbox = SocialSandbox,
         });
         Address = running.Address;
     }
@@ -266,6 +270,20 @@ public sealed class TestGame : IDisposable
             App.Input.Enqueue(new TextEvent(text));
         });
         Frames(2);
+    }
+
+    /// <summary>Waits for the board, then finds every word of the level with pointer drags through its tiles.</summary>
+    public void PlayLevel()
+    {
+        Until(() => Brindlemoss.Gameplay.Board.GameController.Instance is { isPaused: false } board && board.Tiles.Count > 0
+            && board.Tiles.All(t => t.Transform.Find("Draggable")?.SceneObject.ActiveSelf == true && !Brindlemoss.Engine.Animations.Tweens.IsTweening(t.Transform)), "the board");
+        Frames(30);
+        var words = Run(() => Brindlemoss.Gameplay.Board.GameController.Instance!.AllWords.ToList());
+        foreach (var word in words)
+        {
+            DragWord(word);
+            Frames(30);
+        }
     }
 
     public DialogInstance Open(string template) => Run(() => DialogManager.Instance!.Show(template, buttons: DialogInstance.DialogButtonsType.Custom)!);

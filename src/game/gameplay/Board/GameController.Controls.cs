@@ -1,7 +1,9 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Online.Accounts;
 using Brindlemoss.Online.Backend;
 using Brindlemoss.Screens.Rating;
 using Brindlemoss.Structure;
+using Gantrel.Facebook.Messages;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;
 using Gantrel.Messaging;
@@ -31,7 +33,27 @@ public partial class GameController : IBackKeyHandler
         handlersRegistered = GameManager.SafeAddListener<LocalisationChangedMessage>(LocalisationHandler);
         GameManager.SafeAddListener<GameResetedMessage>(GameResetedHandler);
         GameManager.SafeAddListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
+        GameManager.SafeAddListener<FacebookLoginMessage>(OnFacebookLoginMessage);
+        GameManager.SafeAddListener<UserLoginMessage>(OnAccountSignedIn);
+        GameManager.SafeAddListener<UserRegisterMessage>(OnAccountSignedIn);
     }
+
+    private bool OnFacebookLoginMessage(BaseMessage message)
+    {
+        if (message is FacebookLoginMessage { Result: Gantrel.Facebook.FacebookHelperResultType.OK })
+            LoadFacebookFriendsPlaying();
+        return true;
+    }
+
+    // A social login signs in to the backend after it; only then does the backend know the player's friends.
+    private bool OnAccountSignedIn(BaseMessage message)
+    {
+        LoadFacebookFriendsPlaying();
+        return true;
+    }
+
+    /// <summary>The friends who played this level, on the level-complete screen while it is open.</summary>
+    public void LoadFacebookFriendsPlaying() => LevelComplete.LevelCompleted.Instance?.LoadFacebookFriendsPlaying();
 
     // The board is paused while the settings panel covers it.
     private bool SettingsStateHandler(BaseMessage message)
@@ -152,6 +174,9 @@ public partial class GameController : IBackKeyHandler
             GameManager.SafeRemoveListener<LocalisationChangedMessage>(LocalisationHandler);
             GameManager.SafeRemoveListener<GameResetedMessage>(GameResetedHandler);
             GameManager.SafeRemoveListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
+            GameManager.SafeRemoveListener<FacebookLoginMessage>(OnFacebookLoginMessage);
+            GameManager.SafeRemoveListener<UserLoginMessage>(OnAccountSignedIn);
+            GameManager.SafeRemoveListener<UserRegisterMessage>(OnAccountSignedIn);
         }
     }
 }

@@ -363,6 +363,7 @@ public partial class GameController : IGestureDelegate
         {
             App.Log.Info($"Level {level.Number} complete.");
             LevelCompletedScreen?.Invoke(level, time, points);
+            LoadFacebookFriendsPlaying();
         }
     }
 

@@ -281,6 +281,7 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
             }
         }
         RefreshHintPrices();
+        ShowSharePrompts();
         PlayMusic();
         if (!singleWordTable && boardContainer != null)
             Invoke(() => FixSizesProcess(boardContainer), 0.01f);

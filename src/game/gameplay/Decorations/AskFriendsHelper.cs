@@ -1,16 +1,14 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Structure;
-using Gantrel.GameStructure;
 using Gantrel.Localisation;
-using Gantrel.Preferences;
 
 namespace Brindlemoss.Gameplay.Decorations;
 
 /// <summary>The daily reward for asking friends for help: 25 coins, at most four times a day.</summary>
 public static class AskFriendsHelper
 {
-    private static readonly DailyLimit Limit = new(Constants.KeyAskFriendsLastDate, Constants.KeyAskFriendsTotal, Constants.AskFriendsPerDay);
+    public static readonly DailyLimit Limit = new(Constants.KeyAskFriendsLastDate, Constants.KeyAskFriendsTotal, Constants.AskFriendsPerDay);
 
     public static bool WillReward() => Limit.IsOpen();
 
@@ -26,7 +24,10 @@ public static class AskFriendsHelper
         if (!Limit.Take())
             return false;
         // The fly-in credits the coins when it lands (or at once where the scene has none).
-        Brindlemoss.Gameplay.FlyIns.FlyIn.Coins(Constants.AskFriendsCoins, System.Numerics.Vector3.Zero, null, showAnimation: false);
+        FlyIns.FlyIn.Coins(Constants.AskFriendsCoins, System.Numerics.Vector3.Zero, BoardContainer(), showAnimation: false);
         return true;
     }
+
+    /// <summary>The rectangle the board's rewards fly from, when the scene has one.</summary>
+    public static Transform? BoardContainer() => Application.Current.Scenes.Find("BoardContainer")?.Transform;
 }

@@ -44,7 +44,6 @@ public static class LevelCompleteServices
     private static readonly AppLocal<Action<Action<bool>>?> DoublingVideoSlot = new();
     private static readonly AppLocal<Action<int, string, System.Text.Json.Nodes.JsonObject>?> SendPointsSlot = new();
     private static readonly AppLocal<Func<bool>?> MultiplayerSlot = new();
-    private static readonly AppLocal<Action<int>?> ShareSlot = new();
     private static readonly AppLocal<Action?> RatingPromptSlot = new();
     private static readonly AppLocal<Action?> RematchSlot = new();
 
@@ -85,13 +84,6 @@ public static class LevelCompleteServices
     {
         get => MultiplayerSlot.Value;
         set => MultiplayerSlot.Value = value;
-    }
-
-    /// <summary>Shares through a channel (the share codes of the game's constants).</summary>
-    public static Action<int>? Share
-    {
-        get => ShareSlot.Value;
-        set => ShareSlot.Value = value;
     }
 
     /// <summary>Asks the rating prompt to show when its own rules allow.</summary>

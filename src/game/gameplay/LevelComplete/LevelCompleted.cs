@@ -28,7 +28,7 @@ namespace Brindlemoss.Gameplay.LevelComplete;
 /// opened. Then it offers the next level, a retry, the level list, doubling the points by a video and
 /// sharing. The board opens it with <see cref="Open"/>.
 /// </summary>
-public sealed class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
+public sealed partial class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
 {
     public enum CopyType
     {
@@ -49,6 +49,7 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
     private bool doubled;
     private bool leaving;
     private int playedNumber;
+    private float playedTime;
     private int newStars;
     private int scorePoints;
     private SceneObject? purchaseButton;
@@ -128,6 +129,7 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
         // The board may have created the levels again since it started; credit the live copy.
         var played = manager.Levels.GetItem(level.Number) ?? level;
         playedNumber = played.Number;
+        playedTime = time;
         var player = manager.Player;
 
         BorrowPurchaseButton();
@@ -666,6 +668,14 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
         SetText(Child("LevelName"), LocaliseText.Get("LevelCompleted.TellYourFriends") ?? "");
         pointsView?.SetActive(false);
         multiplayerView?.SetActive(false);
+        // The stars and the time make room for the ways to share.
+        Child("Stars")?.SetActive(false);
+        Child("Results")?.SetActive(false);
+        var pictureLink = Online.Uploads.AWSManager.IsConfigured && Online.Uploads.AWSManager.Instance != null;
+        Under(shareView, "PictureLinkButton")?.SetActive(pictureLink);
+        // Alone in its row, the photo button stands in the middle.
+        if (Under(shareView, "PhotoShareButton") is { } photo)
+            photo.Transform.AnchoredPosition = photo.Transform.AnchoredPosition with { X = pictureLink ? -205 : 0 };
         shareView?.SetActive(true);
     }
 
@@ -674,14 +684,70 @@ public sealed class LevelCompleted : Singleton<LevelCompleted>, IBackKeyHandler
         ShowTitle();
         pointsView?.SetActive(!multiplayer);
         multiplayerView?.SetActive(multiplayer);
+        Child("Stars")?.SetActive(ShowStars);
+        Child("Results")?.SetActive(true);
         shareView?.SetActive(false);
     }
 
     public void CopyLinkShareButtonHandler() => CopyLinkShare();
 
-    public void CopyLinkShare() => LevelCompleteServices.Share?.Invoke((int)Constants.ShareCodes.CopyLink);
+    public void CopyLinkShare() => Online.Invitations.InviteController.Instance?.CopyLink();
+
+    public void MessengerShareButtonHandler() => MessengerShareButton();
+
+    public void MessengerShareButton() => Online.Invitations.InviteController.Instance?.MessengerInvite();
 
     public void NativeShareButtonHandler() => NativeShare();
 
-    public void NativeShare() => LevelCompleteServices.Share?.Invoke((int)Constants.ShareCodes.Native);
+    public void NativeShare() => Online.Invitations.InviteController.Instance?.NativeInvite();
+
+    public void FacebookShareButtonHandler() => FacebookShare();
+
+    /// <summary>
+    /// Shares the game's link on the social network; when it was posted and the day's invitation
+    /// reward was paid, goes on 2 s later so the coins can land, else goes on at once.
+    /// </summary>
+    public void FacebookShare()
+    {
+        if (Gantrel.Facebook.Components.FacebookManager.Instance is not { } social)
+        {
+            DialogManager.Instance?.ShowInfo(textKey: "GeneralMessage.NoInternet");
+            return;
+        }
+        Gantrel.Messaging.Messenger.MessageListenerDelegate? listener = null;
+        listener = message =>
+        {
+            GameManager.SafeRemoveListener<Gantrel.Facebook.Messages.FacebookShareLinkMessage>(listener!);
+            if (!SceneObject.IsAlive)
+                return true;
+            if (message is Gantrel.Facebook.Messages.FacebookShareLinkMessage { Result: Gantrel.Facebook.FacebookHelperResultType.OK } && Online.Invitations.InviteController.InviteBonusCoins())
+                Invoke(Continue, 2f);
+            else
+                Continue();
+            return true;
+        };
+        GameManager.SafeAddListener<Gantrel.Facebook.Messages.FacebookShareLinkMessage>(listener);
+        social.ShareLink();
+    }
+
+    public void PictureLinkShareButtonHandler() => PictureLinkShare();
+
+    /// <summary>Uploads a picture of this screen and puts the address of its share page on the clipboard.</summary>
+    public void PictureLinkShare()
+    {
+        if (Online.Uploads.AWSManager.Instance is not { UploadingScreenshot: false } uploads)
+            return;
+        Loading.Instance?.Show();
+        uploads.MakeScreenshot(ok =>
+        {
+            Loading.Instance?.Hide();
+            if (ok && uploads.ShareUrl is { } link)
+            {
+                App.Services.TryGet<IClipboard>()?.SetText(link);
+                DialogManager.Instance?.Show("GeneralMessageOkButton", titleKey: "Invite.CopyLinkTitle", textKey: "Share.PictureLinkText", buttons: DialogInstance.DialogButtonsType.Ok);
+            }
+            else
+                DialogManager.Instance?.ShowError(textKey: "Share.PictureUploadFailed");
+        });
+    }
 }

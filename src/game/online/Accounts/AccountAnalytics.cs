@@ -31,6 +31,12 @@ internal static class AccountAnalytics
         Milestone(app, action, userId);
     }
 
+    public static void Event(Application app, string eventName)
+    {
+        if (Enabled(app))
+            app.Services.TryGet<IEventAnalytics>()?.LogEvent(eventName);
+    }
+
     public static void LoggedOut(Application app) => app.Services.TryGet<IDeepLinks>()?.Logout();
 
     private static void Milestone(Application app, string action, string userId)

@@ -122,7 +122,7 @@ public class ProfileController : Component
         GameSparksManager.Instance?.UploadAvatar(image, null);
     }
 
-    public void FacebookButton() => UserHandler.Instance?.ConnectedWithFacebook();
+    public void FacebookButton() => Brindlemoss.Screens.Settings.SettingsContainer.Instance?.FacebookLogin();
 
     public void LeaderboardButton() => DialogManager.Instance?.Show(AccountScreens.Leaderboard, buttons: DialogInstance.DialogButtonsType.Custom);
 

@@ -34,8 +34,16 @@ public class SignInDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
     {
     }
 
-    /// <summary>Signs in through the social network.</summary>
-    public void FacebookConnect() => UserHandler.Instance?.ConnectedWithFacebook();
+    /// <summary>Signs in through the social network, as the settings panel's connect row does.</summary>
+    public void FacebookConnect() => Brindlemoss.Screens.Settings.SettingsContainer.Instance?.FacebookLogin();
+
+    // A successful social login signs the player in: this dialog has done its work.
+    private bool OnFacebookLogin(Gantrel.Messaging.BaseMessage message)
+    {
+        if (message is Gantrel.Facebook.Messages.FacebookLoginMessage { Result: Gantrel.Facebook.FacebookHelperResultType.OK })
+            SceneObject.GetComponent<DialogInstance>()?.DoneOk();
+        return true;
+    }
 
     /// <summary>Closes this dialog and opens the sign-up dialog, handing on the redirect.</summary>
     public void SignUp()
@@ -74,10 +82,15 @@ public class SignInDialog : Brindlemoss.Engine.Component, UserHandler.IUserActio
 
     public void Close() => AccountScreens.CloseDialogOf(this);
 
-    protected override void OnFirstFrame() => AccountAnalytics.ContentView(App, "SignIn");
+    protected override void OnFirstFrame()
+    {
+        AccountAnalytics.ContentView(App, "SignIn");
+        Gantrel.GameStructure.GameManager.SafeAddListener<Gantrel.Facebook.Messages.FacebookLoginMessage>(OnFacebookLogin);
+    }
 
     protected override void OnDestroy()
     {
+        Gantrel.GameStructure.GameManager.SafeRemoveListener<Gantrel.Facebook.Messages.FacebookLoginMessage>(OnFacebookLogin);
         App.Prefs.DeleteKey(Constants.KeyRedirectAfterSignIn);
         if (UserHandler.Instance is { } accounts && accounts.IsCallback(this))
             accounts.SetCallback(null);

@@ -40,15 +40,6 @@ public class UserHandler : Singleton<UserHandler>
         set => SocialLogoutHook.Value = value;
     }
 
-    private static readonly AppLocal<Action?> SocialConnectHook = new();
-
-    /// <summary>Signs in through the social network; connected by the social-network layer.</summary>
-    public static Action? SocialConnect
-    {
-        get => SocialConnectHook.Value;
-        set => SocialConnectHook.Value = value;
-    }
-
     public void SetCallback(IUserActionsCallback? value) => callback = value;
 
     public bool IsCallback(IUserActionsCallback value) => ReferenceEquals(callback, value);
@@ -215,8 +206,42 @@ public class UserHandler : Singleton<UserHandler>
 
     // ---- social network ----
 
-    /// <summary>Signs in through the social network; the social-network layer carries it out.</summary>
-    public void ConnectedWithFacebook() => SocialConnect?.Invoke();
+    /// <summary>
+    /// Signs in to the backend with the social network's access token: as the player linked to that
+    /// user, else linking the current player, else as a new player. Nothing while the network is logged out.
+    /// </summary>
+    public void ConnectedWithFacebook()
+    {
+        if (Gantrel.Facebook.Components.FacebookManager.Instance is not { IsLoggedIn: true, Network.AccessToken: { } token })
+            return;
+        OnlineServices.ReconnectIfNeeded();
+        Client?.SocialConnect(token.TokenString, reply =>
+        {
+            if (reply.HasErrors)
+            {
+                ParseServerResponse(reply.Error);
+                return;
+            }
+            StoreAvatar(reply);
+            PreferencesFactory.SetString(Constants.ProfileUsername, reply.DisplayName ?? "");
+            PreferencesFactory.SetString(Constants.ProfileUserId, reply.UserId ?? "");
+            PreferencesFactory.SetString(Constants.ProfileFBUserId, token.UserId);
+            PreferencesFactory.Save();
+            callback?.OnUserLoggedIn();
+            var id = reply.UserId ?? "";
+            if (reply.NewPlayer)
+            {
+                GameManager.SafeQueueMessage(new UserRegisterMessage());
+                AccountAnalytics.Registered(App, "Register_Facebook", "Facebook", "RegisterFacebook", id);
+            }
+            else
+            {
+                GameManager.SafeQueueMessage(new UserLoginMessage());
+                AccountAnalytics.LoggedIn(App, "Facebook", "LoginFacebook", id);
+                AccountAnalytics.Event(App, "Register_Facebook");
+            }
+        });
+    }
 
     // ---- rename ----
 

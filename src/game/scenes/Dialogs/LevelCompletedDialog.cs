@@ -1,7 +1,9 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Gameplay.LevelComplete;
+using Brindlemoss.Online.Leaderboards;
 using Brindlemoss.Scenes.Kit;
+using Gantrel.UI;
 using Gantrel.UI.Dialogs;
 
 namespace Brindlemoss.Scenes.Dialogs;
@@ -25,7 +27,7 @@ public static class LevelCompletedDialog
     {
         var dialog = new DialogInstance();
         var screen = new LevelCompleted { ShowStars = true, TimesPlayedBeforeRatingPrompt = 12 };
-        var root = DialogFrame.Build(LevelCompleted.TemplateName, dialog, 1420, out var content);
+        var root = DialogFrame.Build(LevelCompleted.TemplateName, dialog, 1700, out var content);
         root.Add(screen);
 
         // The frame's ribbon carries the level's name; its close button leaves for the level list.
@@ -93,13 +95,29 @@ public static class LevelCompletedDialog
         // The rays turn behind the points; stars and the lost line belong to a level, not to a match.
         pointsView.Transform.Find("CompleteText")!.SiblingIndex = 0;
 
-        var copyLink = Widgets.Button("CopyLinkButton", RectSpec.At(0.5f, 1, 0, -330, 600, 150, 0.5f, 1), text: "Link", style: ButtonStyle.Blue, icon: "Invite");
-        copyLink.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.CopyLinkShareButtonHandler)));
-        var native = Widgets.Button("NativeShareButton", RectSpec.At(0.5f, 1, 0, -510, 600, 150, 0.5f, 1), key: "Button.Share", style: ButtonStyle.Blue, icon: "Share");
-        native.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.NativeShareButtonHandler)));
-        var back = Widgets.Button("SharingBack", RectSpec.At(0.5f, 1, 0, -690, 600, 150, 0.5f, 1), key: "Button.Back", style: ButtonStyle.Red, icon: "Back");
+        // Two columns of ways to share, and the way back to the points.
+        SceneObject Share(string name, int row, int column, string key, string icon, string? method, ButtonStyle style = ButtonStyle.Blue)
+        {
+            var button = Widgets.Button(name, RectSpec.At(0.5f, 1, column == 0 ? -205 : 205, -200 - row * 160, 390, 136, 0.5f, 1), key: key, style: style, icon: icon, textSize: 40);
+            if (method != null)
+                button.GetComponent<Button>()!.OnClick.Add((screen, method));
+            return button;
+        }
+        var photo = Share("PhotoShareButton", 2, 0, "Share.Photo", "Camera", null);
+        photo.Add(new Qorvik.Scripts.OnButtonClickedInstagram());
+        var back = Widgets.Button("SharingBack", RectSpec.At(0.5f, 1, 0, -700, 600, 136, 0.5f, 1), key: "Button.Back", style: ButtonStyle.Red, icon: "Back", textSize: 40);
         back.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.ShowPointsScreen)));
-        var sharingView = Hidden(new SceneObject("SharingView") { RectSpec.Fill(), copyLink, native, back });
+        var sharingView = Hidden(new SceneObject("SharingView")
+        {
+            RectSpec.Fill(),
+            Share("FacebookShareButton", 0, 0, "Invite.Facebook", "Friends", nameof(LevelCompleted.FacebookShareButtonHandler)),
+            Share("MessengerShareButton", 0, 1, "Invite.Messenger", "Mail", nameof(LevelCompleted.MessengerShareButtonHandler)),
+            Share("CopyLinkButton", 1, 0, "Invite.CopyLink", "Invite", nameof(LevelCompleted.CopyLinkShareButtonHandler)),
+            Share("NativeShareButton", 1, 1, "Button.Share", "Share", nameof(LevelCompleted.NativeShareButtonHandler), ButtonStyle.Green),
+            photo,
+            Share("PictureLinkButton", 2, 1, "Share.PictureLink", "Camera", nameof(LevelCompleted.PictureLinkShareButtonHandler)),
+            back,
+        });
 
         var rematch = Widgets.Button("RematchButton", RectSpec.At(0.5f, 1, 0, -560, 600, 150, 0.5f, 1), key: "Rematch.Title", style: ButtonStyle.Blue, icon: "Refresh");
         rematch.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.Rematch)));
@@ -128,6 +146,54 @@ public static class LevelCompletedDialog
         content.Add(won);
         content.Add(results);
         content.Add(buttons);
+        content.Add(Social(screen));
         return root;
+    }
+
+    // Under the points: the way to connect the social network, or the friends who played the level.
+    private static SceneObject Social(LevelCompleted screen)
+    {
+        var connect = Hidden(Widgets.Button("FacebookButton", RectSpec.Centered(0, 20, 720, 150), key: "LevelCompleted.ConnectFriends", style: ButtonStyle.Blue, icon: "Friends", textSize: 44));
+        connect.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.FacebookLogin)));
+
+        var page = new SceneObject("FriendsPageTemplate")
+        {
+            RectSpec.Fill(),
+            new HorizontalLayoutGroup { Spacing = 24, ChildAlignment = TextAnchor.MiddleCenter },
+        };
+        var send = Widgets.RoundButton("SendLife", RectSpec.At(1, 0, -14, 14, 92, 92, 1, 0), "Heart", "Blue");
+        var row = new SceneObject("FriendRow")
+        {
+            RectSpec.Centered(0, 0, 390, 200),
+            new LayoutElement { PreferredWidth = 390, PreferredHeight = 200 },
+            new Image { Sprite = Sprites.UI("Panel"), Type = ImageType.Sliced, RaycastTarget = false },
+            new SceneObject("Avatar")
+            {
+                RectSpec.At(0, 0.5f, 26, 0, 118, 118, 0, 0.5f),
+                new Image { Sprite = Sprites.Icon("Avatar"), PreserveAspect = true, RaycastTarget = false },
+            },
+            Widgets.Picture("AvatarFrame", RectSpec.At(0, 0.5f, 14, 0, 142, 142, 0, 0.5f), Sprites.UI("AvatarFrame")),
+            Widgets.Label("Name", RectSpec.Fill(166, 104, 18, 22), text: "", size: 40, color: Theme.Ink, align: TextAnchor.MiddleLeft),
+            Hidden(Widgets.Label("Time", RectSpec.Fill(166, 24, 116, 100), text: "", size: 40, color: Theme.LabelOutline, align: TextAnchor.MiddleLeft)),
+            Hidden(send),
+            Hidden(Widgets.Label("LifeSent", RectSpec.At(1, 0, -12, 30, 120, 60, 1, 0), key: "LevelCompleted.LifeSent", size: 34, color: Theme.Main)),
+        };
+        var templates = Hidden(new SceneObject("Templates") { RectSpec.Fill(), page, row });
+        var friends = new SceneObject("Friends") { RectSpec.Fill(), new FriendsPopulate { Template = row, PageTemplate = page } };
+        var playing = Hidden(new SceneObject("FriendsPlaying")
+        {
+            RectSpec.Fill(),
+            Widgets.Label("Header", RectSpec.Row(1, 0, 56, 0, 0, pivotY: 1), key: "LevelCompleted.FriendsPlaying", size: 40, color: Theme.Ink),
+            new SceneObject("ScrollView")
+            {
+                RectSpec.Fill(0, 0, 0, 60),
+                new Mask { ShowMaskGraphic = false },
+                new Image { Color = Color.Clear, RaycastTarget = true },
+                new CustomHorizontalScrollSnap(),
+                friends,
+            },
+            templates,
+        });
+        return new SceneObject("Social") { RectSpec.At(0.5f, 1, 0, -1015, 840, 300, 0.5f, 1), connect, playing };
     }
 }

@@ -29,6 +29,8 @@ public static class GameScene
         yield return SceneParts.GameManager();
         yield return new SceneObject("LevelController", new LevelController());
         yield return new SceneObject("LevelManager", new LevelManager());
+        yield return new SceneObject("AWSManager", new Brindlemoss.Online.Uploads.AWSManager());
+        yield return Dialogs.InviteDialog.Controller();
 
         var board = new GameController
         {
@@ -193,11 +195,24 @@ public static class GameScene
         var wordHint = HintButton("Word", "HintWord", "", 3, board);
         letterHint.Add(RectSpec.At(1, 0, -60, 720, 150, 162, 1, 0));
         wordHint.Add(RectSpec.At(1, 0, -60, 460, 150, 162, 1, 0));
-        // The hints serve both kinds of game (a match offers only the letter); shuffling is for one player.
+        var askFriends = Widgets.RoundButton("AskFriends", RectSpec.At(0, 0, 60, 460, 150, 162, 0, 0), "AskFriends", "Blue");
+        askFriends.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.AskFriends)));
+        var reward = Widgets.RoundButton("RewardButton", RectSpec.At(1, 0, -60, 200, 150, 162, 1, 0), "Share", "Green");
+        reward.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.RewardShare)));
+        reward.Add(PriceTag("+" + Constants.RewardShareCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        reward.SetActive(false);
+        // The hints serve both kinds of game (a match offers only the letter); the rest is for one player.
         return new SceneObject("Controls")
         {
             RectSpec.Fill(),
-            new SceneObject("SinglePlayerMenu") { RectSpec.Fill(), shuffle },
+            new SceneObject("SinglePlayerMenu")
+            {
+                RectSpec.Fill(),
+                shuffle,
+                askFriends,
+                AskFriendsNote(),
+                reward,
+            },
             new SceneObject("BottomMenu")
             {
                 RectSpec.Fill(),
@@ -206,20 +221,41 @@ public static class GameScene
         };
     }
 
+    // The note beside the ask-friends button while today's asks still pay.
+    private static SceneObject AskFriendsNote()
+    {
+        var note = new SceneObject("AskFriendsDialog")
+        {
+            RectSpec.At(0, 0, 220, 490, 300, 100, 0, 0),
+            new Image { Sprite = Sprites.UI("Counter"), Type = ImageType.Sliced, RaycastTarget = false },
+            Widgets.Picture("Coin", RectSpec.At(0, 0.5f, 10, 0, 70, 70, 0, 0.5f), Sprites.Icon("Coin")),
+            Widgets.Label("Text", RectSpec.Fill(84, 0, 12, 0), text: "", size: 38, color: Theme.White, font: Theme.DisplayFont),
+        };
+        note.Transform.Find("Text")!.SceneObject.Add(new Outline { EffectColor = Theme.WoodEdge, Distance = 3 });
+        note.SetActive(false);
+        return note;
+    }
+
     private static SceneObject HintButton(string name, string icon, string price, int kind, GameController board)
     {
         var button = Widgets.RoundButton(name, RectSpec.Centered(0, 0, 150, 162), icon, "Green");
         button.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.UseHint), (object?)kind));
-        var tag = Widgets.Label("Price", RectSpec.Fill(44, 0, 0, 0), text: price, size: 38, color: Theme.White, font: Theme.DisplayFont);
+        button.Add(PriceTag(price));
+        return button;
+    }
+
+    // A coin with an amount under a round button.
+    private static SceneObject PriceTag(string amount)
+    {
+        var tag = Widgets.Label("Price", RectSpec.Fill(44, 0, 0, 0), text: amount, size: 38, color: Theme.White, font: Theme.DisplayFont);
         tag.Add(new Outline { EffectColor = Theme.WoodEdge, Distance = 3 });
-        button.Add(new SceneObject("Tag")
+        return new SceneObject("Tag")
         {
             RectSpec.At(0.5f, 0, 0, -30, 160, 64),
             new Image { Sprite = Sprites.UI("Counter"), Type = ImageType.Sliced, RaycastTarget = false },
             Widgets.Picture("Coin", RectSpec.At(0, 0.5f, -6, 0, 64, 64, 0, 0.5f), Sprites.Icon("Coin")),
             tag,
-        });
-        return button;
+        };
     }
 
     // The tile, the word row, the slot and the columns that the board copies; kept inactive.

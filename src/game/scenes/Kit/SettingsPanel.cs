@@ -42,6 +42,7 @@ public static class SettingsPanel
         rows.Add(ButtonRow("LanguageButton", "Globe", "Settings.Language", settings, nameof(SettingsContainer.Language)));
         rows.Add(ButtonRow("HowToPlayButton", "Info", "Settings.HowToPlay", settings, nameof(SettingsContainer.HowToPlayButton)));
         rows.Add(ButtonRow("ProfileButton", "Avatar", "Settings.Profile", settings, nameof(SettingsContainer.ProfileButton)));
+        rows.Add(SocialRow(settings));
         rows.Add(ButtonRow("LeaderboardButton", "Trophy", "Settings.Leaderboard", settings, nameof(SettingsContainer.Leaderboard)));
         rows.Add(RateRow(settings));
         rows.Add(ButtonRow("ContactButton", "Mail", "Settings.Contact", settings, nameof(SettingsContainer.Contact)));
@@ -68,6 +69,32 @@ public static class SettingsPanel
         settings.SettingsDialog = dialog;
         // Below the dialogs, which start at 100: what the panel opens (the languages, how to play) shows over it.
         return new SceneObject("Settings") { RectSpec.Fill(), new Canvas { SortingOrder = 90 }, settings, dialog };
+    }
+
+    // Connect while logged out, a note while a login runs, disconnect (with the player's picture) once connected.
+    private static SceneObject SocialRow(SettingsContainer settings)
+    {
+        var connect = ButtonRow("FacebookLoginButton", "Friends", "Settings.ConnectSocial", settings, nameof(SettingsContainer.FacebookLogin));
+        var connecting = Row("FacebookConnecting", "Friends", "Settings.SocialConnecting");
+        var disconnect = ButtonRow("FacebookLogoutButton", "Logout", "Settings.DisconnectSocial", settings, nameof(SettingsContainer.FacebookLogout));
+        var picture = disconnect.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        connecting.SetActive(false);
+        disconnect.SetActive(false);
+        return new SceneObject("SocialRow")
+        {
+            RectSpec.Centered(0, 0, 840, 120),
+            new LayoutElement { PreferredHeight = 120 },
+            new Gantrel.Facebook.Components.FacebookConnection
+            {
+                ConnectSceneObject = connect,
+                ConnectingSceneObject = connecting,
+                ConnectedSceneObject = disconnect,
+                ProfileImage = picture,
+            },
+            connect,
+            connecting,
+            disconnect,
+        };
     }
 
     private static SceneObject Row(string name, string icon, string key)

@@ -40,7 +40,10 @@ public class MenuController : Singleton<MenuController>
             PreferencesFactory.DeleteKey(Constants.KeyShowBannerOnMainMenuScreen);
             Increment(Constants.KeyCountMainMenuClicks);
         }
+        if (Online.Invitations.RewardsShareHelper.WillReward())
+            ShowRewardShareButton();
         (GameManager.Instance as CustomGameManager)?.ResetDefaultSound();
+        Online.Invitations.InviteController.Instance?.PrepareAndShowInviteBalloon();
         AnimatePig();
         Invoke(CheckForPrize, 0.5f);
     }
@@ -90,6 +93,26 @@ public class MenuController : Singleton<MenuController>
         var dialog = Gantrel.UI.Dialogs.DialogManager.Instance?.Show("LeaderBoard", buttons: Gantrel.UI.Dialogs.DialogInstance.DialogButtonsType.Ok);
         dialog?.SceneObject.GetComponentInChildren<Brindlemoss.Online.Leaderboards.LeaderboardController>(true)?.OnMonthlyButtonClickListener();
     }
+    /// <summary>Bound to the invite button: the invitation dialog.</summary>
+    public void Invite() => Online.Invitations.InviteController.Instance?.Show();
+
+    /// <summary>Bound to the reward button: a feed share that pays the day's share reward.</summary>
+    public void RewardShare()
+    {
+        var started = Online.Invitations.RewardsShareHelper.FeedShare(result =>
+        {
+            if (result == Gantrel.Facebook.FacebookHelperResultType.OK)
+                Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "RewardButton", true)?.SetActive(false);
+            Online.Invitations.ShareAnalytics.LevelStart("Share_Facebook_Feed");
+        });
+        if (!started)
+            Gantrel.UI.Dialogs.DialogManager.Instance?.ShowInfo(textKey: "GeneralMessage.NoInternet");
+    }
+
+    /// <summary>Shows the reward button of the feed share.</summary>
+    public void ShowRewardShareButton() =>
+        Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "RewardButton", true)?.SetActive(true);
+
     /// <summary>Bound to the coin counter: opens the shop.</summary>
     public void Market() => Shop.Market.Open();
 

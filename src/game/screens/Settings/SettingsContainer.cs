@@ -2,6 +2,7 @@ using Brindlemoss.Engine;
 using Brindlemoss.Online.Accounts;
 using Brindlemoss.Screens.Rating;
 using Brindlemoss.Structure;
+using Gantrel.Facebook.Messages;
 using Gantrel.GameStructure;
 using Gantrel.Localisation.Messages;
 using Gantrel.Messaging;
@@ -35,7 +36,7 @@ public sealed class OnSettingsButtonClicked : OnButtonClick
 /// The settings side panel of every screen: music, sound effects and reminders, the language, how
 /// to play, the account and the leaderboard, contact and the policy pages.
 /// </summary>
-public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
+public partial class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
 {
     private bool opened;
     private bool listening;
@@ -64,6 +65,7 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         listening = GameManager.SafeAddListener<SettingsOpenMessage>(OnOpenMessage);
         GameManager.SafeAddListener<SettingsCloseMessage>(OnCloseMessage);
         GameManager.SafeAddListener<LocalisationChangedMessage>(OnLanguage);
+        GameManager.SafeAddListener<FacebookLoginMessage>(OnFacebookLogin);
         HideUnconfiguredRows();
         SyncSwitches();
     }
@@ -76,6 +78,7 @@ public class SettingsContainer : Singleton<SettingsContainer>, IBackKeyHandler
         GameManager.SafeRemoveListener<SettingsOpenMessage>(OnOpenMessage);
         GameManager.SafeRemoveListener<SettingsCloseMessage>(OnCloseMessage);
         GameManager.SafeRemoveListener<LocalisationChangedMessage>(OnLanguage);
+        GameManager.SafeRemoveListener<FacebookLoginMessage>(OnFacebookLogin);
     }
 
     private bool OnOpenMessage(BaseMessage message)

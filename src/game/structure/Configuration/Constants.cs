@@ -141,7 +141,10 @@ public static class Constants
 
     public static string ShareURL => GameSettings.Current.ShareURL;
 
-    public static string ShareImageURL => GameSettings.Current.ShareImageURL;
+    /// <summary>The picture that invitations carry: the configured one, else the one the game's backend serves.</summary>
+    public static string ShareImageURL => GameSettings.Current.ShareImageURL is { Length: > 0 } configured
+        ? configured
+        : new Uri(Brindlemoss.Online.Backend.OnlineServices.Client?.ServerUrl ?? Brindlemoss.Platform.PlatformOptions.DefaultServerAddress, Brindlemoss.Protocol.Backend.Routes.SharePicture).ToString();
 
     /// <summary>The share channels.</summary>
     public enum ShareCodes

@@ -65,8 +65,20 @@ public sealed class GameSettings
     /// <summary>The generic share link.</summary>
     public string ShareURL { get; init; } = Site + "/share";
 
-    /// <summary>The picture shown with invitations.</summary>
-    public string ShareImageURL { get; init; } = Site + "/images/share.png";
+    /// <summary>The picture shown with invitations; empty for the one the game's backend serves.</summary>
+    public string ShareImageURL { get; init; } = "";
+
+    /// <summary>The address of the version document of the update check; empty switches the check off.</summary>
+    public string UpdateCheckURL { get; init; } = "";
+
+    /// <summary>The game's page in the store, which the update alert opens (http or https only).</summary>
+    public string StorePageURL { get; init; } = Site + "/store";
+
+    /// <summary>The version code of this build, which the update check compares with the document's.</summary>
+    public int VersionCode { get; init; } = 1;
+
+    /// <summary>Where share pictures are uploaded: the object storage, its bucket and the public addresses.</summary>
+    public PictureStorageSettings PictureStorage { get; init; } = new();
 
     /// <summary>
     /// Per language with links of its own: five links, for the codes 1 to 4 and for every other
@@ -88,4 +100,33 @@ public sealed class GameSettings
     // In the order of the share codes 1 to 4, then the link of every other code.
     private static string[] ChannelLinks(string root) =>
         [root + "/feed", root + "/native", root + "/link", root + "/ask", root + "/facebook"];
+}
+
+/// <summary>
+/// The object storage that share pictures go to. The access keys come from the deployment's
+/// settings only; without them nothing is uploaded.
+/// </summary>
+public sealed record PictureStorageSettings
+{
+    /// <summary>The storage service's address; the region's public endpoint when empty.</summary>
+    public string ServiceURL { get; init; } = "https://storage.brindlemoss.example";
+
+    public string Region { get; init; } = "us-east-1";
+
+    public string BucketName { get; init; } = "brindlemoss-shares";
+
+    public string? AccessKey { get; init; }
+
+    public string? SecretKey { get; init; }
+
+    /// <summary>The public address of an uploaded picture; {0} is the bucket, {1} the object's name.</summary>
+    public string PictureAddressFormat { get; init; } = "https://storage.brindlemoss.example/{0}/{1}";
+
+    /// <summary>The share page of an uploaded picture; {0} is its path part.</summary>
+    public string SharePageFormat { get; init; } = GameSettings.Site + "/shared/{0}";
+
+    public bool HasCredentials => !string.IsNullOrEmpty(AccessKey) && !string.IsNullOrEmpty(SecretKey);
+
+    // The keys stay out of logs and debugger views.
+    public override string ToString() => $"PictureStorageSettings {{ ServiceURL = {ServiceURL}, Region = {Region}, BucketName = {BucketName} }}";
 }

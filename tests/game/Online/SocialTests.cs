@@ -1,0 +1,124 @@
+using System.Text.Json.Nodes;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Online.Backend;
+using Brindlemoss.Online.Social;
+using Brindlemoss.Platform.Social;
+using Brindlemoss.Platform.SystemUi;
+using Brindlemoss.Structure;
+using Gantrel.Facebook.Components;
+using Gantrel.GameStructure;
+using Gantrel.Localisation;
+using Gantrel.Preferences;
+
+namespace Brindlemoss.Game.Tests.Online;
+
+public sealed class SocialTests
+{
+    /// <summary>Connects the social network from the settings panel, making a sandbox profile of a name.</summary>
+    internal static void ConnectSocial(TestGame game, string name, string? screenshot = null)
+    {
+        game.Click("SettingsButton");
+        game.Click("FacebookLoginButton");
+        game.Until(() => SystemLayer.Find(game.App)?.FindSheet(SandboxSocialNetwork.SignInSheet) != null, "the sign-in sheet");
+        game.Type(SandboxSocialNetwork.NameField, name);
+        if (screenshot != null)
+            game.Screenshot(screenshot);
+        game.Click(SandboxSocialNetwork.MakeButton);
+        game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
+        game.Click("TextButton:Button.Ok");
+        game.Until(() => PreferencesFactory.HasKey(Constants.ProfileFBUserId) && GameSparksManager.IsUserLoggedIn(), "the account signed in");
+    }
+
+    private static void CompleteLevelOne(TestGame game)
+    {
+        game.Click("PlayButton");
+        // A first game opens with how to play; the player closes it.
+        game.Until(() => game.Find("HowToPlay") != null, "how to play");
+        game.Frames(30);
+        game.Click(game.Run(() => game.Find("HowToPlay")!.Walk().First(o => o.Name == "CloseButton" && o.ActiveInHierarchy)));
+        game.PlayLevel();
+        game.Until(() => game.Find("ContinueButton") != null, "the level-complete screen");
+    }
+
+    private static string? SheetOf(TestGame game) => game.Run(() => SystemLayer.Find(game.App)?.Top?.Name);
+
+    [Fact]
+    public async Task Two_players_meet_through_the_sandbox_and_one_sees_the_others_result_and_picture_and_sends_a_life()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var bea = new TestGame(server);
+        using var ada = new TestGame(server);
+
+        ConnectSocial(bea, "Bea Blossom");
+        ConnectSocial(ada, "Ada", "bm-social-sign-in");
+        // The names the backend gave: the first names, lengthened to a valid display name where short.
+        Assert.Equal("Bea", bea.Run(() => FacebookManager.Instance!.FirstName));
+        Assert.StartsWith("Ada", ada.Run(() => PreferencesFactory.GetString(Constants.ProfileUsername, "")), StringComparison.Ordinal);
+
+        // Bea plays the first level; her result reaches the backend with her next save.
+        CompleteLevelOne(bea);
+        bea.Run(() => ((CustomGameManager)GameManager.Instance!).SaveState());
+        var answered = false;
+        bea.Run(() => GameSparksManager.Instance!.GetPoints(_ => answered = true));
+        bea.Until(() => answered, "the save to be answered");
+
+        // Ada finishes the same level and finds Bea's row with her picture.
+        CompleteLevelOne(ada);
+        ada.Until(() => ada.Find("FriendsPlaying") != null, "the friends on the level");
+        var beaRow = ada.Run(() => ada.App.Scenes.AllRoots().SelectMany(r => r.Walk(false))
+            .First(o => o.Name.StartsWith("Friend-", StringComparison.Ordinal) && o.Transform.Find("Name")!.SceneObject.GetComponent<Text>()!.Value.Contains("Bea", StringComparison.Ordinal)));
+        var beaId = bea.Run(() => PreferencesFactory.GetString(Constants.ProfileFBUserId, ""));
+        ada.Until(() => beaRow.Transform.Find("Avatar")!.SceneObject.GetComponent<Image>()!.Sprite?.Name.Contains(beaId, StringComparison.Ordinal) == true, "Bea's picture");
+        ada.Run(() => Assert.True(beaRow.Transform.Find("Time")!.SceneObject.ActiveSelf));
+        ada.Frames(120);
+        ada.Screenshot("bm-social-level-complete");
+
+        ada.Click("SendLife");
+        ada.Until(() => SheetOf(ada) == SandboxSocialNetwork.RequestSheet, "the request sheet");
+        ada.Click(SandboxSocialNetwork.SendButton);
+        ada.Until(() => SheetOf(ada) == null && ada.Find("LifeSent") != null, "the life sent");
+        ada.Frames(30);
+        ada.Screenshot("bm-social-life-sent");
+        ada.Run(() => Assert.True(FacebookRequests.Instance!.UserAlreadySent(beaId)));
+
+        // Bea's pending requests hold the life, its data document parsed.
+        JsonArray? received = null;
+        bea.Run(() => GameManager.SafeAddListener<MessagesReceivedMessage>(m =>
+        {
+            received = ((MessagesReceivedMessage)m).messages;
+            return true;
+        }));
+        bea.Run(() => FacebookRequests.Instance!.GetPendingRequests());
+        bea.Until(() => received != null, "the pending requests");
+        var life = Assert.Single(received!);
+        Assert.Equal(FacebookRequests.SendLifeType, life!["data"]!["type"]!.GetValue<string>());
+        Assert.Empty(ada.Errors);
+        Assert.Empty(bea.Errors);
+
+        // Back on the menu, the settings panel offers to disconnect, with Ada's picture.
+        // The next start connects at once, without the sheet.
+        ada.Restart();
+        ada.Until(() => FacebookManager.Instance is { IsUserDataLoaded: true }, "the connection at start");
+        Assert.Null(SheetOf(ada));
+        ada.Click("SettingsButton");
+        ada.Until(() => ada.Find("FacebookLogoutButton") != null, "the disconnect row");
+        ada.Frames(30);
+        ada.Screenshot("bm-social-settings");
+    }
+
+    [Fact]
+    public async Task Without_the_sandbox_connecting_fails_with_the_usual_message_and_the_row_still_offers_to_connect()
+    {
+        await using var server = await TestServer.StartAsync(socialSandbox: false);
+        using var game = new TestGame(server);
+        game.Click("SettingsButton");
+        game.Click("FacebookLoginButton");
+        game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedFails"), "the failure message");
+        Assert.Null(SheetOf(game));
+        game.Click("TextButton:Button.Ok");
+        game.Click("SettingsButton");
+        game.Until(() => game.Find("FacebookLoginButton") != null, "the connect row");
+        game.Run(() => Assert.False(PreferencesFactory.IsFlagSet(Constants.KeyFacebookConnected)));
+        Assert.Empty(game.Errors);
+    }
+}
