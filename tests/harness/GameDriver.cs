@@ -68,7 +68,7 @@ public sealed partial class GameDriver : IDisposable
     public MemoryClipboard Clipboard { get; private set; } = new();
 
     /// <summary>The addresses the game opened (web pages, the store page, mail) since the last start.</summary>
-    public RecordingAddressOpener Browser { get; private set; } = null!;
+    public LoggedAddressOpener Browser { get; private set; } = null!;
 
     /// <summary>Lines the game has logged, oldest first.</summary>
     public List<LogEntry> Log { get; } = [];
@@ -90,7 +90,7 @@ public sealed partial class GameDriver : IDisposable
         Clipboard = new MemoryClipboard();
         app.Services.Register<IWindowHost>(Window);
         app.Services.Register<IClipboard>(Clipboard);
-        Browser = new RecordingAddressOpener(app);
+        Browser = new LoggedAddressOpener(app);
         app.Services.Register<IAddressOpener>(Browser);
         GameStart.Configure(app, new GameStartOptions
         {

@@ -74,27 +74,3 @@ public sealed class LoggedAddressOpener(Application app) : AddressOpener(app)
         return true;
     }
 }
-
-/// <summary>An opener that keeps what it was asked to open, for checks.</summary>
-public sealed class RecordingAddressOpener(Application app) : AddressOpener(app)
-{
-    private readonly Lock gate = new();
-    private readonly List<string> opened = [];
-
-    /// <summary>The addresses opened, oldest first.</summary>
-    public IReadOnlyList<string> Opened
-    {
-        get
-        {
-            lock (gate)
-                return [.. opened];
-        }
-    }
-
-    protected override bool OpenAllowed(string address)
-    {
-        lock (gate)
-            opened.Add(address);
-        return true;
-    }
-}

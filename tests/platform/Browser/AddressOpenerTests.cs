@@ -19,7 +19,7 @@ public class AddressOpenerTests
     public void Only_absolute_web_and_mail_addresses_reach_the_system(string address, bool opened)
     {
         using var game = new PlatformFixture();
-        var opener = new RecordingAddressOpener(game.App);
+        var opener = new LoggedAddressOpener(game.App);
         Assert.Equal(opened, opener.Open(address));
         Assert.Equal(opened ? [address] : [], opener.Opened);
     }
