@@ -1,11 +1,47 @@
+using System.Diagnostics;
+using Brindlemoss.Tools.Bench.Measures;
+
 namespace Brindlemoss.Tools.Bench;
 
 /// <summary>The measured figures, each printed beside its floor.</summary>
+/// <remarks>A floor is measured in the same run as its figure, so a busy machine slows both. A figure whose
+/// measurement fails counts as missed.</remarks>
 public static class Figures
 {
+    private static readonly (string Name, Func<IReadOnlyList<FigureRow>> Measure)[] All =
+    [
+        ("frame", FrameFigures.Measure),
+        ("launch", LaunchFigures.Measure),
+        ("relay", RelayFigures.Measure),
+        ("leaderboard", LeaderboardFigures.Measure),
+    ];
+
     public static int Run(string[] args)
     {
-        Console.WriteLine("no figures yet");
-        return 0;
+        var chosen = args.Length == 0 ? All : All.Where(f => args.Contains(f.Name)).ToArray();
+        if (chosen.Length == 0)
+        {
+            Console.Error.WriteLine("Figures: " + string.Join(", ", All.Select(f => f.Name)));
+            return 2;
+        }
+        var rows = new List<FigureRow>();
+        foreach (var (name, measure) in chosen)
+        {
+            Console.Error.WriteLine($"measuring {name}...");
+            var clock = Stopwatch.StartNew();
+            try
+            {
+                rows.AddRange(measure());
+            }
+            catch (Exception e)
+            {
+                rows.Add(new FigureRow(name, "", "not measured: " + e.GetBaseException().Message.ReplaceLineEndings(" "), "", false));
+            }
+            Console.Error.WriteLine($"  {name} took {clock.Elapsed.TotalSeconds:0.0} s");
+        }
+        FigureRow.Print(rows, Console.Out);
+        var missed = rows.Count(r => !r.Met);
+        Console.WriteLine(missed == 0 ? "All figures meet their targets." : $"{missed} figure(s) miss their targets.");
+        return missed == 0 ? 0 : 1;
     }
 }
