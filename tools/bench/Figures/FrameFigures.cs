@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Brindlemoss.Engine;
 using Brindlemoss.Harness;
-using Gantrel.GameStructure;
 using SkiaSharp;
 
 namespace Brindlemoss.Tools.Bench.Measures;
@@ -60,12 +59,7 @@ public static class FrameFigures
     /// between the last two tiles. Returns two points a few pixels apart where the finger then rests.</summary>
     private static (Vector2 Start, Vector2 End) HoldDrag(GameDriver d)
     {
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(FifteenWordLevel)!;
-        d.App.Scenes.Load("Game");
-        d.AdvanceToScene("Game");
-        d.AwaitBoard();
+        d.OpenLevel(FifteenWordLevel);
         if (d.Board.AllWords.Count != 15)
             throw new InvalidOperationException($"level {FifteenWordLevel} has {d.Board.AllWords.Count} words, not 15");
         var word = d.Board.AllWords.MaxBy(w => w.Length)!;
