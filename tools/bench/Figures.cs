@@ -24,6 +24,7 @@ public static class Figures
             Console.Error.WriteLine("Figures: " + string.Join(", ", All.Select(f => f.Name)));
             return 2;
         }
+        var loadBefore = LoadAverage();
         var rows = new List<FigureRow>();
         foreach (var (name, measure) in chosen)
         {
@@ -40,8 +41,13 @@ public static class Figures
             Console.Error.WriteLine($"  {name} took {clock.Elapsed.TotalSeconds:0.0} s");
         }
         FigureRow.Print(rows, Console.Out);
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores; load average {loadBefore} before, {LoadAverage()} after.");
         var missed = rows.Count(r => !r.Met);
         Console.WriteLine(missed == 0 ? "All figures meet their targets." : $"{missed} figure(s) miss their targets.");
         return missed == 0 ? 0 : 1;
     }
+
+    // The figures are only as steady as the machine is quiet: other work shows in the load.
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }
