@@ -12,12 +12,15 @@ public static class Figures
     [
         ("frame", FrameFigures.Measure),
         ("launch", LaunchFigures.Measure),
+        ("levels", LevelMemoryFigures.Measure),
         ("relay", RelayFigures.Measure),
         ("leaderboard", LeaderboardFigures.Measure),
     ];
 
     public static int Run(string[] args)
     {
+        if (args is [LevelMemoryFigures.ChildArgument])
+            return LevelMemoryFigures.Play();
         var chosen = args.Length == 0 ? All : All.Where(f => args.Contains(f.Name)).ToArray();
         if (chosen.Length == 0)
         {
