@@ -5,8 +5,9 @@ using Brindlemoss.Server.Hosting;
 
 namespace Brindlemoss.Tools.Bench.Measures;
 
-/// <summary>The game's program from its start to the menu's first frame on the screen, hosting its backend, and its
-/// memory a little after; beside a bare window that draws one frame the same way.</summary>
+/// <summary>The game's program, published as it ships, from its start to the menu's first frame on the screen,
+/// hosting its backend, and its memory a little after; beside a bare window, published the same way, that draws its
+/// first frame the same way.</summary>
 public static class LaunchFigures
 {
     public const string GameMarker = "First frame of Menu shown.";
@@ -21,6 +22,21 @@ public static class LaunchFigures
 
     public static IReadOnlyList<FigureRow> Measure()
     {
+        var published = Path.Combine(Path.GetTempPath(), "brindlemoss-bench-programs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var bareWindow = Programs.Publish(Programs.BareWindowProject, "BareWindow", Path.Combine(published, "bare"));
+            var game = Programs.Publish(Programs.GameProject, "Brindlemoss", Path.Combine(published, "game"));
+            return Measure(bareWindow, game);
+        }
+        finally
+        {
+            Directory.Delete(published, recursive: true);
+        }
+    }
+
+    private static IReadOnlyList<FigureRow> Measure(string bareWindow, string gameProgram)
+    {
         using var display = VirtualDisplay.Open();
         var defaultPort = new Uri($"http://127.0.0.1:{ProtocolInfo.DefaultPort}");
         List<Launch> bare = [], game = [];
@@ -28,13 +44,13 @@ public static class LaunchFigures
         // Taking turns, so that both see the same load on a shared machine.
         for (var i = 0; i < Runs; i++)
         {
-            bare.Add(Start(Programs.BareWindow, [], BareMarker, display));
+            bare.Add(Start(bareWindow, [], BareMarker, display));
             var data = Path.Combine(Path.GetTempPath(), "brindlemoss-bench-launch-" + Guid.NewGuid().ToString("N"));
             try
             {
                 // Another process's backend on the default port would be used instead of one of the game's own.
                 var taken = BackendHost.IsAnsweringAsync(defaultPort, TimeSpan.FromSeconds(1)).GetAwaiter().GetResult();
-                game.Add(Start(Programs.Game, ["--data-dir", data, "--size", "540x960"], GameMarker, display));
+                game.Add(Start(gameProgram, ["--data-dir", data, "--size", "540x960"], GameMarker, display));
                 if (!taken && File.Exists(Path.Combine(data, "server", "backend.db")))
                     hosted++;
             }

@@ -11,15 +11,25 @@ public static class Programs
     /// <summary>"Release" or "Debug", as the bench itself was built.</summary>
     public static string Configuration { get; } = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
 
-    public static string Game => Built(Path.Combine(Root, "src", "desktop"), "Brindlemoss");
+    public static string GameProject => Path.Combine(Root, "src", "desktop");
 
-    public static string BareWindow => Built(Path.Combine(Root, "tools", "bench", "BareWindow"), "BareWindow");
+    public static string BareWindowProject => Path.Combine(Root, "tools", "bench", "BareWindow");
 
-    private static string Built(string project, string name)
+    /// <summary>Publishes a program for this machine's platform, as it ships (compiled ahead of time), into the folder,
+    /// and returns the program's path.</summary>
+    public static string Publish(string project, string name, string folder)
     {
-        var folder = Path.Combine(project, "bin", Configuration, "net10.0");
+        var info = new ProcessStartInfo("dotnet", ["publish", project, "-c", Configuration, "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", "false", "-o", folder, "-nologo", "-v", "q"])
+        { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        using var publish = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
+        var output = publish.StandardOutput.ReadToEndAsync();
+        var errors = publish.StandardError.ReadToEnd();
+        publish.WaitForExit();
+        if (publish.ExitCode != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(project)} did not publish: {output.Result} {errors}".Trim());
         var program = Path.Combine(folder, OperatingSystem.IsWindows() ? name + ".exe" : name);
-        return File.Exists(program) ? program : throw new FileNotFoundException($"{program} is not built");
+        return File.Exists(program) ? program : throw new FileNotFoundException($"{program} was not published");
     }
 
     private static string FindRoot()
