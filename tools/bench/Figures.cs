@@ -5,7 +5,8 @@ namespace Brindlemoss.Tools.Bench;
 
 /// <summary>The measured figures, each printed beside its floor.</summary>
 /// <remarks>A floor is measured in the same run as its figure, so a busy machine slows both. A figure whose
-/// measurement fails counts as missed.</remarks>
+/// measurement fails counts as missed. Names on the command line (frame, launch, levels, relay, leaderboard) measure
+/// only those. The launch figures need an X display: without DISPLAY the bench starts a virtual one (Xvfb).</remarks>
 public static class Figures
 {
     private static readonly (string Name, Func<IReadOnlyList<FigureRow>> Measure)[] All =
