@@ -71,9 +71,10 @@ public static class LevelMemoryFigures
 
     private static void Report(int level)
     {
+        // What the collector keeps in reserve would hide what the game keeps: it is given back before reading.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level} {self.WorkingSet64} {GC.GetTotalMemory(false)}"));
     }

@@ -61,6 +61,9 @@ public static class RelayLoad
     /// <summary>The first seconds are not counted: connections and the JIT settle then.</summary>
     public static readonly TimeSpan Warmup = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long the receivers may go without a drag arriving before the missing ones count as lost.</summary>
+    public static readonly TimeSpan Quiet = TimeSpan.FromSeconds(5);
+
     public static int DragsPerPair => (int)(Length / Period);
 
     public static int WarmupDrags => (int)(Warmup / Period);
@@ -131,10 +134,18 @@ public static class RelayLoad
                 failed++;
             }
         }
-        // What is still on its way gets its time.
+        // What is still on its way gets its time: a drag is lost only when nothing more arrives for a while.
         var sent = pairs.Sum(p => p.Sent);
-        for (var waited = Stopwatch.StartNew(); received() < sent && waited.Elapsed < TimeSpan.FromSeconds(10);)
+        var last = received();
+        for (var quiet = Stopwatch.StartNew(); received() < sent && quiet.Elapsed < Quiet;)
+        {
             await Task.Delay(50);
+            if (received() != last)
+            {
+                last = received();
+                quiet.Restart();
+            }
+        }
         var counted = latencies.ToArray();
         return new Result(Stats.Percentile(counted, 0.99), Stats.Median(counted), sent, received(), failed);
     }
