@@ -43,6 +43,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     private double framePeriod = 1.0 / 60;
     private string title = WindowTitle;
     private string? pendingShot;
+    private string? lastShownScene;
 
     private DesktopHost(Application app, DesktopOptions options, QuitSignal signal)
     {
@@ -334,6 +335,12 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             DrawWithOpenGl();
         else
             DrawInSoftware();
+        // Marks when each scene is first on the screen, for timing a launch from the log.
+        if (running && app.Scenes.Active.Name != lastShownScene)
+        {
+            lastShownScene = app.Scenes.Active.Name;
+            app.Log.Info($"First frame of {lastShownScene} shown.");
+        }
     }
 
     private void DrawWithOpenGl()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Gameplay.Board;
+using Gantrel.GameStructure;
 
 namespace Brindlemoss.Harness;
 
@@ -20,6 +21,18 @@ public sealed partial class GameDriver
 
     /// <summary>The board of the running "Game" scene.</summary>
     public GameController Board => GameController.Instance ?? throw new InvalidOperationException("No board is running.");
+
+    /// <summary>From the menu, opens a level in the "Game" scene and waits until its board takes drags.</summary>
+    public void OpenLevel(int level)
+    {
+        AdvanceToScene("Menu");
+        using (App.Enter())
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(level)
+                ?? throw new PlayerActionException($"There is no level {level}.");
+        App.Scenes.Load("Game");
+        AdvanceToScene("Game");
+        AwaitBoard();
+    }
 
     /// <summary>Waits until the tiles have landed on the circle and the board takes drags.</summary>
     public void AwaitBoard(double atMostSeconds = 5)

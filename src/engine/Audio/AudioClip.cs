@@ -113,25 +113,39 @@ public sealed class AudioClip
         var ieee = format == 3 && bits == 32;
         if (!pcm && !ieee)
             throw new InvalidDataException($"'{name}' is in WAV format {format} with {bits} bits; only PCM and 32-bit float are read.");
-        var width = bits / 8;
-        var frames = data.Length / (width * channels);
         var keep = Math.Min(channels, 2);
-        var samples = new float[frames * keep];
-        for (var f = 0; f < frames; f++)
+        var frames = data.Length / (bits / 8 * channels);
+        // Converted straight from the file's bytes to the mixer's rate, so that a long clip is never held twice.
+        return new AudioClip(name, Resample(new WavSamples(data, channels, bits), frames, keep, rate, MixRate), keep, MixRate);
+    }
+
+    /// <summary>Samples that <see cref="Resample{T}"/> reads, by frame and channel.</summary>
+    private interface ISamples
+    {
+        float At(int frame, int channel);
+    }
+
+    private readonly struct FloatSamples(float[] data, int channels) : ISamples
+    {
+        public float At(int frame, int channel) => data[frame * channels + channel];
+    }
+
+    private readonly ref struct WavSamples(ReadOnlySpan<byte> data, int channels, int bits) : ISamples
+    {
+        private readonly ReadOnlySpan<byte> data = data;
+
+        public float At(int frame, int channel)
         {
-            for (var c = 0; c < keep; c++)
+            var width = bits / 8;
+            var s = data.Slice((frame * channels + channel) * width, width);
+            return bits switch
             {
-                var s = data.Slice((f * channels + c) * width, width);
-                samples[f * keep + c] = bits switch
-                {
-                    8 => (s[0] - 128) / 128f,
-                    16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                    24 => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
-                    _ => BinaryPrimitives.ReadSingleLittleEndian(s),
-                };
-            }
+                8 => (s[0] - 128) / 128f,
+                16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                24 => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
+                _ => BinaryPrimitives.ReadSingleLittleEndian(s),
+            };
         }
-        return Create(name, samples, keep, rate);
     }
 
     private static bool Tag(ReadOnlySpan<byte> b, int at, string tag) =>
@@ -150,11 +164,11 @@ public sealed class AudioClip
     }
 
     /// <summary>Linear resampling; the length in seconds is kept.</summary>
-    internal static float[] Resample(float[] input, int channels, int from, int to)
+    internal static float[] Resample(float[] input, int channels, int from, int to) =>
+        from == to ? input : Resample(new FloatSamples(input, channels), input.Length / channels, channels, from, to);
+
+    private static float[] Resample<T>(T input, int inFrames, int channels, int from, int to) where T : ISamples, allows ref struct
     {
-        if (from == to)
-            return input;
-        var inFrames = input.Length / channels;
         if (inFrames == 0)
             return [];
         var outFrames = (int)Math.Max(1, Math.Round((long)inFrames * to / (double)from));
@@ -168,8 +182,8 @@ public sealed class AudioClip
             var frac = (float)(pos - i0);
             for (var c = 0; c < channels; c++)
             {
-                var a = input[i0 * channels + c];
-                output[f * channels + c] = a + (input[i1 * channels + c] - a) * frac;
+                var a = input.At(i0, c);
+                output[f * channels + c] = a + (input.At(i1, c) - a) * frac;
             }
         }
         return output;

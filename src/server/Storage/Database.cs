@@ -25,6 +25,23 @@ public sealed class Database
         using var connection = Open();
         connection.Execute("PRAGMA journal_mode=WAL;");
         connection.Execute(Schema);
+        FillBoardTotals(connection);
+    }
+
+    // A database from before the totals were kept gets them once from its scores; the trigger keeps them after.
+    private static void FillBoardTotals(SqliteConnection connection)
+    {
+        if (connection.ExecuteScalar<bool>("SELECT EXISTS (SELECT 1 FROM board_totals)")
+            || !connection.ExecuteScalar<bool>("SELECT EXISTS (SELECT 1 FROM scores)"))
+            return;
+        using var tx = connection.BeginTransaction();
+        connection.Execute("""
+            INSERT INTO board_totals (board, player_id, total, first_created)
+            SELECT '', player_id, SUM(score), MIN(created) FROM scores GROUP BY player_id;
+            INSERT INTO board_totals (board, player_id, total, first_created)
+            SELECT month, player_id, SUM(score), MIN(created) FROM scores GROUP BY month, player_id;
+            """, transaction: tx);
+        tx.Commit();
     }
 
     public SqliteConnection Open()
@@ -77,6 +94,23 @@ public sealed class Database
             created INTEGER NOT NULL,
             PRIMARY KEY (player_id, submission_id));
         CREATE INDEX IF NOT EXISTS scores_month ON scores(month, player_id);
+        -- Each player's total on each board ('' for all time, else the month), kept by the trigger, so that the top
+        -- of a board and a rank are read from an index instead of summing every score.
+        CREATE TABLE IF NOT EXISTS board_totals (
+            board TEXT NOT NULL,
+            player_id TEXT NOT NULL,
+            total INTEGER NOT NULL,
+            first_created INTEGER NOT NULL,
+            PRIMARY KEY (board, player_id));
+        CREATE INDEX IF NOT EXISTS board_totals_order ON board_totals(board, total DESC, first_created, player_id);
+        -- Narrow, so that counting the players above one reads as few pages as it can.
+        CREATE INDEX IF NOT EXISTS board_totals_rank ON board_totals(board, total);
+        CREATE TRIGGER IF NOT EXISTS scores_into_totals AFTER INSERT ON scores BEGIN
+            INSERT INTO board_totals (board, player_id, total, first_created) VALUES ('', NEW.player_id, NEW.score, NEW.created)
+                ON CONFLICT (board, player_id) DO UPDATE SET total = total + excluded.total, first_created = MIN(first_created, excluded.first_created);
+            INSERT INTO board_totals (board, player_id, total, first_created) VALUES (NEW.month, NEW.player_id, NEW.score, NEW.created)
+                ON CONFLICT (board, player_id) DO UPDATE SET total = total + excluded.total, first_created = MIN(first_created, excluded.first_created);
+        END;
         CREATE TABLE IF NOT EXISTS awards (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             player_id TEXT NOT NULL REFERENCES players(id),

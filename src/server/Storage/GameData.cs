@@ -104,13 +104,12 @@ public sealed class GameData(Database db, TimeProvider time)
             return null;
         using var c = db.Open();
         return c.Query<BoardRow>("""
-            SELECT s.player_id AS PlayerId, p.display_name AS DisplayName, SUM(s.score) AS Total
-            FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE @month IS NULL OR s.month = @month
-            GROUP BY s.player_id HAVING SUM(s.score) > 0
-            ORDER BY Total DESC, MIN(s.created), s.player_id
+            SELECT t.player_id AS PlayerId, p.display_name AS DisplayName, t.total AS Total
+            FROM board_totals t JOIN players p ON p.id = t.player_id
+            WHERE t.board = @board AND t.total > 0
+            ORDER BY t.total DESC, t.first_created, t.player_id
             LIMIT @count OFFSET @offset
-            """, new { month, count = Math.Clamp(count, 1, 500), offset = Math.Max(0, offset) }).AsList();
+            """, new { board = month ?? "", count = Math.Clamp(count, 1, 500), offset = Math.Max(0, offset) }).AsList();
     }
 
     /// <summary>The player's rank (1 for the top) and total on a board, or null without a score there.</summary>
@@ -120,13 +119,12 @@ public sealed class GameData(Database db, TimeProvider time)
         if (!known)
             return null;
         using var c = db.Open();
-        var total = c.ExecuteScalar<long?>("SELECT SUM(score) FROM scores WHERE player_id = @playerId AND (@month IS NULL OR month = @month)",
-            new { playerId, month });
+        var board = month ?? "";
+        var total = c.ExecuteScalar<long?>("SELECT total FROM board_totals WHERE board = @board AND player_id = @playerId",
+            new { board, playerId });
         if (total is not > 0)
             return null;
-        var above = c.ExecuteScalar<long>("""
-            SELECT COUNT(*) FROM (SELECT SUM(score) AS t FROM scores WHERE @month IS NULL OR month = @month GROUP BY player_id) WHERE t > @total
-            """, new { month, total });
+        var above = c.ExecuteScalar<long>("SELECT COUNT(*) FROM board_totals WHERE board = @board AND total > @total", new { board, total });
         return ((int)above + 1, total.Value);
     }
 

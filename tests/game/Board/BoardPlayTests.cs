@@ -9,12 +9,7 @@ public class BoardPlayTests
     private static GameDriver OnLevel(int level)
     {
         var d = new GameDriver();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(level)!;
-        d.App.Scenes.Load("Game");
-        d.AdvanceToScene("Game");
-        d.AwaitBoard();
+        d.OpenLevel(level);
         return d;
     }
 
