@@ -209,10 +209,10 @@ public class ScreenPictures
             {
                 d.App.Scenes.Load("Levels");
                 d.AdvanceToScene("Levels");
-                d.Advance(1.2);
+                d.Advance(3);
                 Shoot(d, book, "16-levels-packs");
                 d.Tap("Pack1");
-                d.Advance(1.2);
+                d.Advance(3);
                 Shoot(d, book, "17-levels-list");
             });
             book.Step("board", () =>
