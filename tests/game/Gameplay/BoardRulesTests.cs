@@ -25,6 +25,21 @@ public class BoardRulesTests
     [InlineData(15, new[] { 5, 5, 5 })]
     public void Columns(int words, int[] sizes) => Assert.Equal(sizes, BoardRules.ColumnSizes(words, false));
 
+    [Theory]
+    // Four short words stand in one column when it fits; side by side they would have to shrink.
+    [InlineData(new[] { 3, 3, 3, 3 }, 400, 400, 4)]
+    // A low, wide frame takes two columns of two rather than one tall column or one long row.
+    [InlineData(new[] { 4, 4, 4, 4 }, 1000, 200, 2)]
+    // Eight words in a frame like the board's: two columns of four beat three columns of three.
+    [InlineData(new[] { 3, 3, 3, 4, 4, 4, 5, 6 }, 930, 650, 4)]
+    [InlineData(new[] { 5 }, 930, 650, 1)]
+    [InlineData(new int[0], 930, 650, 1)]
+    public void Columns_are_as_tall_as_gives_the_largest_slots(int[] lengths, float width, float height, int perColumn)
+    {
+        var measures = width == 930 ? new TableMeasures(150, 154.5f, 8, 18, 40) : new TableMeasures(100, 100, 0, 0, 0);
+        Assert.Equal(perColumn, BoardRules.WordsPerColumn(lengths, new System.Numerics.Vector2(width, height), measures));
+    }
+
     [Fact]
     public void Tiles_sit_at_whole_degree_steps_from_the_top()
     {

@@ -209,10 +209,10 @@ public class ScreenPictures
             {
                 d.App.Scenes.Load("Levels");
                 d.AdvanceToScene("Levels");
-                d.Advance(1.2);
+                d.Advance(3);
                 Shoot(d, book, "16-levels-packs");
                 d.Tap("Pack1");
-                d.Advance(1.2);
+                d.Advance(3);
                 Shoot(d, book, "17-levels-list");
             });
             book.Step("board", () =>
@@ -254,5 +254,49 @@ public class ScreenPictures
             {
             }
         }
+    }
+}
+
+/// <summary>The pictures of the game shown at the top of the read-me.</summary>
+public class ReadmePictures
+{
+    [PicturesTheory]
+    [InlineData(120)]
+    public void Menu_board_mid_drag_and_level_complete(int level)
+    {
+        var folder = Path.Combine(PicturesTheoryAttribute.Folder!, "readme");
+        Directory.CreateDirectory(folder);
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Advance(2.2);
+        d.Screenshot(Path.Combine(folder, "menu.png"));
+
+        using (d.App.Enter())
+            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(level)!;
+        d.App.Scenes.Load("Game");
+        d.AdvanceToScene("Game");
+        d.AwaitBoard();
+        var words = d.Board.AllWords.ToList();
+        foreach (var word in words.Take(words.Count / 2))
+        {
+            d.DragWord(word);
+            d.Advance(0.5);
+        }
+        var tiles = d.TilesFor(words[^1]);
+        d.Move(d.TilePoint(tiles[0]));
+        d.Press(d.TilePoint(tiles[0]));
+        foreach (var tile in tiles.Skip(1).SkipLast(1))
+            d.Move(d.TilePoint(tile));
+        d.Move((d.TilePoint(tiles[^2]) + d.TilePoint(tiles[^1])) / 2);
+        d.Screenshot(Path.Combine(folder, "board.png"));
+        d.Release(d.TilePoint(tiles[^2]));
+
+        foreach (var word in words.Skip(words.Count / 2))
+        {
+            d.DragWord(word);
+            d.Advance(0.4);
+        }
+        d.Advance(4);
+        d.Screenshot(Path.Combine(folder, "level-complete.png"));
     }
 }

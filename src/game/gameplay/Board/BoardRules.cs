@@ -39,6 +39,46 @@ public static class BoardRules
     public static int WordsPerColumn(int count, bool singleWord) =>
         singleWord ? 1 : count <= 6 ? (count + 1) / 2 : (count + 2) / 3;
 
+    /// <summary>
+    /// How many words one column takes so that the table, scaled down to fit <paramref name="room"/>,
+    /// has the largest slots; the more columns among equals. The words fill the columns top to bottom
+    /// in table order; <paramref name="lengths"/> are their lengths in that order.
+    /// </summary>
+    public static int WordsPerColumn(IReadOnlyList<int> lengths, Vector2 room, TableMeasures measures)
+    {
+        var best = Math.Max(1, lengths.Count);
+        var bestScale = float.NegativeInfinity;
+        for (var per = 1; per <= lengths.Count; per++)
+        {
+            var (width, height) = TableSize(lengths, per, measures);
+            var scale = MathF.Min(1, MathF.Min(room.X / width, room.Y / height));
+            if (scale > bestScale + 1e-4f)
+            {
+                best = per;
+                bestScale = scale;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The width and height of the table at full size with <paramref name="perColumn"/> words a column.</summary>
+    public static (float Width, float Height) TableSize(IReadOnlyList<int> lengths, int perColumn, TableMeasures m)
+    {
+        float width = 0, height = 0;
+        var columns = 0;
+        for (var start = 0; start < lengths.Count; start += perColumn)
+        {
+            var end = Math.Min(start + perColumn, lengths.Count);
+            var longest = 0;
+            for (var i = start; i < end; i++)
+                longest = Math.Max(longest, lengths[i]);
+            width += longest * m.SlotWidth + Math.Max(0, longest - 1) * m.SlotGap;
+            height = MathF.Max(height, (end - start) * m.SlotHeight + (end - start - 1) * m.RowGap);
+            columns++;
+        }
+        return (width + Math.Max(0, columns - 1) * m.ColumnGap, height);
+    }
+
     /// <summary>The sizes of the columns, filled top to bottom one after the other.</summary>
     public static List<int> ColumnSizes(int count, bool singleWord)
     {
@@ -112,3 +152,6 @@ public static class BoardRules
         return n;
     }
 }
+
+/// <summary>The measures of the word table's pieces at full size, in canvas units.</summary>
+public readonly record struct TableMeasures(float SlotWidth, float SlotHeight, float SlotGap, float RowGap, float ColumnGap);

@@ -97,7 +97,7 @@ public partial class GameController
             return;
         var ordered = BoardRules.TableOrder(words);
         indexOfSearchingWord = 0;
-        var perColumn = BoardRules.WordsPerColumn(ordered.Count, singleWordTable);
+        var perColumn = singleWordTable ? 1 : WordsPerColumn(ordered);
         SceneObject? column = null;
         var inColumn = 0;
         foreach (var word in ordered)
@@ -146,6 +146,25 @@ public partial class GameController
             scrollSnap = null;
         }
         App.LayoutNow();
+    }
+
+    // The column height that gives the largest slots in the frame, measured from the templates; the
+    // plain rule by count when the frame has not been laid out yet.
+    private int WordsPerColumn(List<string> ordered)
+    {
+        var room = boardContainer?.Transform.Parent is { } parent
+            ? parent.Rect.Size - (parent.SceneObject.GetComponent<SizeOffset>()?.Offset ?? Vector2.Zero)
+            : Vector2.Zero;
+        var slot = WordContainerCharTemplate?.GetComponent<LayoutElement>();
+        if (room.X <= 0 || room.Y <= 0 || slot is not { PreferredWidth: > 0, PreferredHeight: > 0 })
+            return BoardRules.WordsPerColumn(ordered.Count, false);
+        var measures = new TableMeasures(
+            slot.PreferredWidth,
+            slot.PreferredHeight,
+            WordContainerTemplate?.GetComponent<HorizontalLayoutGroup>()?.Spacing ?? 0,
+            ColumnLayoutTemplate?.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0,
+            boardContainer?.GetComponent<HorizontalLayoutGroup>()?.Spacing ?? 0);
+        return BoardRules.WordsPerColumn([.. ordered.Select(w => w.Length)], room, measures);
     }
 
     private static Text? SlotText(SceneObject slot) =>

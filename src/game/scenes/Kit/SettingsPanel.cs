@@ -52,16 +52,22 @@ public static class SettingsPanel
 
         var close = Widgets.CloseButton("CloseButton", RectSpec.At(1, 1, -10, -10, 130, 130));
         close.GetComponent<Button>()!.OnClick.Add((settings, nameof(SettingsContainer.CloseButton)));
+        close.Add(new LayoutElement { IgnoreLayout = true });
+        var ribbon = Widgets.Ribbon("Title", "Settings.Title");
+        ribbon.Add(new LayoutElement { IgnoreLayout = true });
         var dialog = new SceneObject("Dialog")
         {
             RectSpec.Fill(),
             new SceneObject("Dimmer") { RectSpec.Fill(-400, -400, -400, -400), new Image { Color = Theme.Dim, RaycastTarget = true } },
+            // As tall as its rows: the rows that a build has no use for are hidden when it opens.
             new SceneObject("Panel")
             {
                 RectSpec.Centered(0, 0, 960, 1640),
                 new Image { Sprite = Sprites.UI("DialogFrame"), Type = ImageType.Sliced, RaycastTarget = true },
+                new VerticalLayoutGroup { Padding = new Padding(60, 60, 150, 70), ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true },
+                new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
                 rows,
-                Widgets.Ribbon("Title", "Settings.Title"),
+                ribbon,
                 close,
             },
         };

@@ -168,7 +168,8 @@ public static class LevelsScene
             {
                 RectSpec.Fill(),
                 card,
-                new CanvasGroup { Alpha = 0.75f },
+                // Locked rows and tiles fade only a little: their grey look says they are locked, and the garden must not show through.
+                new CanvasGroup { Alpha = 0.94f },
                 Widgets.ButtonLabel("PackNumber", RectSpec.At(0, 0.5f, 10, 4, 118, 118, 0, 0.5f), text: "", size: 64, outline: Color.FromHex("#9A5B10")),
                 icon,
                 Widgets.Label("Name", RectSpec.Fill(170, 100, 260, 30), text: "", size: 56, align: TextAnchor.MiddleLeft, font: Theme.DisplayFont),
@@ -211,7 +212,7 @@ public static class LevelsScene
             {
                 RectSpec.Fill(0, 40, 0, 0),
                 tileImage,
-                new CanvasGroup { Alpha = 0.85f },
+                new CanvasGroup { Alpha = 0.94f },
                 new Pulse { Enabled = false },
                 status,
                 new SceneObject("Preview")

@@ -27,7 +27,7 @@ public static class ProfileDialogTemplate
             },
             Widgets.Picture("Frame", RectSpec.Fill(), Sprites.UI("AvatarFrame")),
         };
-        var change = Link("ChangeAvatarButton", RectSpec.At(0, 1, 0, -310, 260, 90, 0, 1), "Profile.ChangePicture", controller, nameof(ProfileController.AvatarChangeButton));
+        var change = Link("ChangeAvatarButton", RectSpec.At(0, 1, 0, -310, 300, 90, 0, 1), "Profile.ChangePicture", controller, nameof(ProfileController.AvatarChangeButton));
         var name = TextField("UsernameField", RectSpec.At(0, 1, 290, -60, 526, FieldHeight, 0, 1), "Account.Username", limit: Brindlemoss.Protocol.Accounts.AccountRules.MaxDisplayNameLength);
         name.GetComponent<InputField>()!.OnEndEdit.Add((controller, nameof(ProfileController.OnUsernameEnd)));
         var rating = new SceneObject("RatingRow")
