@@ -67,7 +67,8 @@ public static class SettingsPanel
         };
         dialog.SetActive(false);
         settings.SettingsDialog = dialog;
-        return new SceneObject("Settings") { RectSpec.Fill(), new Canvas { SortingOrder = 150 }, settings, dialog };
+        // Below the dialogs (100 and up): the language list, how to play and the rest open over the panel.
+        return new SceneObject("Settings") { RectSpec.Fill(), new Canvas { SortingOrder = 90 }, settings, dialog };
     }
 
     private static SceneObject Row(string name, string icon, string key)
