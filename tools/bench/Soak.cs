@@ -6,6 +6,7 @@ public static class Soak
     private static readonly (string Name, string What, Func<string[], int> Run)[] Runs =
     [
         ("levels", "every authored level of every word list by pointer, and on past the last", LevelsSoak.Run),
+        ("fuzz", "random taps, drags, keys, resizes and focus changes, then the way back to the menu", FuzzSoak.Run),
     ];
 
     public static int Run(string[] args)
