@@ -156,7 +156,12 @@ public sealed class ChallengeTests
             bob.Ask<JoinChallengeReply>(cb => bob.Client.JoinChallenge(open.ChallengeId, cb)),
             carol.Ask<JoinChallengeReply>(cb => carol.Client.JoinChallenge(open.ChallengeId, cb)));
         Assert.Single(joins, j => j.Joined == true);
-        Assert.Single(joins, j => j.Joined == false);
+        // Every refused join says why: taken, one's own, or no such challenge.
+        var refused = Assert.Single(joins, j => j.Joined == false);
+        var own = await alice.Ask<JoinChallengeReply>(cb => alice.Client.JoinChallenge(open.ChallengeId, cb));
+        var unknown = await carol.Ask<JoinChallengeReply>(cb => carol.Client.JoinChallenge("no-such-challenge", cb));
+        Assert.Equal([ErrorKeys.NotAvailable, ErrorKeys.NotAvailable, ErrorKeys.Unknown],
+            new[] { refused, own, unknown }.Select(r => Json.ErrorOf(r, ErrorKeys.ChallengeInstanceId)));
     }
 
     [Fact]

@@ -7,7 +7,14 @@ public static class Soak
     [
         ("levels", "every authored level of every word list by pointer, and on past the last", LevelsSoak.Run),
         ("fuzz", "random taps, drags, keys, resizes and focus changes, then the way back to the menu", FuzzSoak.Run),
+        ("kills", "kills of the game while it saves and of the server under load, and nothing acknowledged lost", KillsSoak.Run),
+        ("requests", "malformed and unauthorised requests to the server, each refused, and a good client served", RequestsSoak.Run),
+        ("killed-game", "the game the kills run kills: killed-game FOLDER SEED", KilledGame.Run),
     ];
+
+    /// <summary>The whole number at a place of a long run's arguments, or the default when it is not given.</summary>
+    public static int Number(string[] args, int index, int fallback) =>
+        args.Length > index ? int.Parse(args[index], System.Globalization.CultureInfo.InvariantCulture) : fallback;
 
     public static int Run(string[] args)
     {

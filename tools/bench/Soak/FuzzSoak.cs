@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Brindlemoss.Tools.Bench;
 
@@ -13,9 +12,9 @@ public static class FuzzSoak
 {
     public static int Run(string[] args)
     {
-        var total = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100_000;
-        var seeds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 8;
-        var firstSeed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        var total = Soak.Number(args, 0, 100_000);
+        var seeds = Soak.Number(args, 1, 8);
+        var firstSeed = Soak.Number(args, 2, 1);
         var clock = Stopwatch.StartNew();
         var runs = Enumerable.Range(firstSeed, seeds)
             .Select(seed => Task.Run(() => new Fuzzer(seed).Run(total / seeds)))

@@ -62,10 +62,17 @@ public sealed class LevelPlayer(GameDriver d)
 
     public int SelectedLevel => Read(() => GameManager.Instance?.Levels.Selected?.Number ?? 0);
 
-    /// <summary>Goes on to the board of the level, through the level list when a pack has ended, and plays it to its end.</summary>
-    public void PlayLevel(int number)
+    /// <summary>Called with the level's number while its level-complete screen shows.</summary>
+    public Action<int>? Completed { get; set; }
+
+    /// <summary>
+    /// Goes on to the board of the level (any level the game leads to when none is given), through
+    /// the level list when a pack has ended, plays it to its end and continues; answers its number.
+    /// </summary>
+    public int PlayLevel(int? due = null)
     {
-        ReachBoard(number);
+        ReachBoard(due);
+        var number = SelectedLevel;
         var board = d.Board;
         foreach (var word in board.AllWords.ToList())
         {
@@ -78,11 +85,16 @@ public sealed class LevelPlayer(GameDriver d)
             throw new SoakFault($"Level {number} is not complete after dragging every word; still hidden: {string.Join(", ", missing)}.");
         }
         d.Advance(2.5);
+        if (!Reachable("ContinueButton"))
+            throw new SoakFault($"Level {number} is complete but no level-complete screen shows; {Showing()}.");
+        Completed?.Invoke(number);
         d.Tap("ContinueButton");
         d.Advance(1);
+        return number;
     }
 
-    private void ReachBoard(int number)
+    /// <summary>Runs frames until the board shows; fails after the patience in both game and real time.</summary>
+    public void ReachBoard(int? number = null)
     {
         // Both bounds: frames run far faster than the backend's replies arrive.
         var real = System.Diagnostics.Stopwatch.StartNew();
@@ -96,16 +108,16 @@ public sealed class LevelPlayer(GameDriver d)
             }
             else if (scene == "Game" && BoardReady())
             {
-                if (SelectedLevel != number)
+                if (number != null && SelectedLevel != number)
                     throw new SoakFault($"Level {SelectedLevel} came where level {number} was due.");
                 return;
             }
             else if (scene == "Levels")
-                OpenInList(number);
+                OpenInList(number ?? Read(() => Brindlemoss.Structure.LevelController.FirstUnplayedLevel()?.Number ?? 1));
             d.Advance(0.25);
             Thread.Yield();
         }
-        throw new SoakFault($"The board of level {number} did not come within {Patience} s; {Showing()}.");
+        throw new SoakFault($"The board of level {number?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "to come"} did not come within {Patience} s; {Showing()}.");
     }
 
     /// <summary>What is on the screen and the last lines of the log, for a fault's message.</summary>

@@ -21,8 +21,8 @@ public static class LevelsSoak
 
     public static int Run(string[] args)
     {
-        var levels = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : Authored;
-        var beyond = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5;
+        var levels = Soak.Number(args, 0, Authored);
+        var beyond = Soak.Number(args, 1, 5);
         var lists = args.Length > 2 ? args[2].Split(',') : WordLists;
         var clock = Stopwatch.StartNew();
         using var backend = SoakBackend.Start();

@@ -1,4 +1,5 @@
 using Brindlemoss.Server.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Brindlemoss.Tools.Bench;
 
@@ -17,18 +18,56 @@ public sealed class SoakBackend : IDisposable
 
     public Uri Address => running.Address;
 
-    public static SoakBackend Start(Action<BackendOptions>? configure = null)
+    public static SoakBackend Start(Action<BackendOptions>? configure = null, Action<ILoggingBuilder>? logging = null)
     {
         var folder = SoakFolders.New("backend");
         var options = new BackendOptions { Urls = "http://127.0.0.1:0", DataDir = folder, ContentDir = BackendHost.FindContent() };
         configure?.Invoke(options);
-        return new SoakBackend(BackendHost.StartAsync(options).GetAwaiter().GetResult(), folder);
+        return new SoakBackend(BackendHost.StartAsync(options, configureLogging: logging).GetAwaiter().GetResult(), folder);
     }
 
     public void Dispose()
     {
         running.DisposeAsync().AsTask().GetAwaiter().GetResult();
         SoakFolders.Delete(Folder);
+    }
+}
+
+/// <summary>Keeps what a backend logs as an error or worse.</summary>
+public sealed class ServerErrorLog : ILoggerProvider
+{
+    private readonly List<string> messages = [];
+
+    public IReadOnlyList<string> Messages
+    {
+        get
+        {
+            lock (messages)
+                return [.. messages];
+        }
+    }
+
+    public void AddTo(ILoggingBuilder logging) => logging.AddProvider(this);
+
+    public ILogger CreateLogger(string categoryName) => new Sink(this, categoryName);
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class Sink(ServerErrorLog log, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!IsEnabled(logLevel))
+                return;
+            lock (log.messages)
+                log.messages.Add($"{category}: {formatter(state, exception)} {exception?.GetType().Name} {exception?.Message}");
+        }
     }
 }
 
