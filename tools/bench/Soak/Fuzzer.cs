@@ -13,8 +13,11 @@ public sealed record FuzzReport(int Seed, int Inputs, Dictionary<string, int> Co
         + (Fault == null ? "" : "\n  FAULT " + Fault);
 }
 
-/// <summary>Random input for one game on a seed of its own; every few thousand inputs, and at the end, it must find its way back to the menu.</summary>
-public sealed class Fuzzer(int seed)
+/// <summary>
+/// Random input for one game on a seed of its own, offline or on a backend (the network then
+/// reachable); every few thousand inputs, and at the end, it must find its way back to the menu.
+/// </summary>
+public sealed class Fuzzer(int seed, Uri? server = null)
 {
     private const int WayOutEvery = 2_500;
 
@@ -36,6 +39,11 @@ public sealed class Fuzzer(int seed)
         {
             using (d = new GameDriver(seed: seed))
             {
+                if (server != null)
+                {
+                    d.App.Services.Register<Brindlemoss.Platform.Network.IReachability>(new Brindlemoss.Platform.Network.FixedReachability(true));
+                    Brindlemoss.Online.OnlineStart.Configure(d.App, new Brindlemoss.Online.OnlineOptions { ServerAddress = server });
+                }
                 d.AdvanceToScene("Menu");
                 while (done < inputs)
                 {

@@ -62,6 +62,9 @@ public sealed class LevelPlayer(GameDriver d)
 
     public int SelectedLevel => Read(() => GameManager.Instance?.Levels.Selected?.Number ?? 0);
 
+    /// <summary>Called with the level's number once its board is ready, before any word is dragged.</summary>
+    public Action<int>? Started { get; set; }
+
     /// <summary>Called with the level's number while its level-complete screen shows.</summary>
     public Action<int>? Completed { get; set; }
 
@@ -73,6 +76,7 @@ public sealed class LevelPlayer(GameDriver d)
     {
         ReachBoard(due);
         var number = SelectedLevel;
+        Started?.Invoke(number);
         var board = d.Board;
         foreach (var word in board.AllWords.ToList())
         {

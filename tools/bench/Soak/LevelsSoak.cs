@@ -41,6 +41,20 @@ public static class LevelsSoak
         return failed == 0 ? 0 : 1;
     }
 
+    // An authored level's board holds the words of its file in the word list's language.
+    private static void CheckWords(GameDriver d, string language, int number)
+    {
+        if (number > Authored)
+            return;
+        var folder = Path.Combine(Brindlemoss.Engine.ResourceStore.FindContentFolder() ?? "content", "Level");
+        var file = Path.Combine(language == "English" ? folder : Path.Combine(folder, language), $"Level_{number}.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        var words = doc.RootElement.GetProperty("words").EnumerateArray().Select(w => w.GetProperty("word").GetString()!.ToLowerInvariant()).Order(StringComparer.Ordinal);
+        var board = d.Board.AllWords.Select(w => w.ToLowerInvariant()).Order(StringComparer.Ordinal);
+        if (!words.SequenceEqual(board))
+            throw new SoakFault($"The board of {language} level {number} holds {string.Join(",", board)}, not the words of its file: {string.Join(",", words)}.");
+    }
+
     private static (int Played, string? Fault) PlayList(string language, int seed, int levels, int beyond, Uri server)
     {
         var played = 0;
@@ -48,7 +62,7 @@ public static class LevelsSoak
         {
             using var d = new GameDriver(seed: seed);
             OnlineStart.Configure(d.App, new OnlineOptions { ServerAddress = server });
-            var player = new LevelPlayer(d);
+            var player = new LevelPlayer(d) { Started = n => CheckWords(d, language, n) };
             d.AdvanceToScene("Menu");
             player.ChooseLanguage(language);
             d.Tap("PlayButton");
