@@ -59,6 +59,7 @@ public sealed class BadRequests : IAsyncDisposable
             (10, "someone else's", SomeoneElses),
             (8, "out of turn", OutOfTurn),
             (12, "bad http", BadHttp),
+            (6, "bad upload", BadUpload),
         ];
     }
 
@@ -354,8 +355,54 @@ public sealed class BadRequests : IAsyncDisposable
             request.Content = new StringContent(body, Encoding.UTF8, rng.Next(2) == 0 ? "application/x-www-form-urlencoded" : "application/json");
         using var response = await http.SendAsync(request);
         var status = (int)response.StatusCode;
-        return new Outcome($"{method} {path.Split('?')[0][..Math.Min(path.Split('?')[0].Length, 16)]}", status is >= 400 and < 500,
+        var route = "/" + path.TrimStart('/').Split('/', '?')[0];
+        return new Outcome($"{method} {route}", status is >= 400 and < 500,
             $"{method} {path} answered {status}");
+    }
+
+    // A fresh single-use upload address of mallory's, then a post that is no picture or no proper form.
+    private async Task<Outcome> BadUpload()
+    {
+        var ticket = await mallory.InvokeAsync<UploadUrlReply>(HubMethods.GetUploadUrl, new UploadUrlRequest());
+        var url = new Uri(ticket.Url ?? throw new SoakFault("No upload address was given: " + ticket.Error));
+        var kind = rng.Next(6);
+        HttpContent content;
+        switch (kind)
+        {
+            case 0:
+            case 4:
+                content = new MultipartFormDataContent { { new ByteArrayContent(Encoding.UTF8.GetBytes(RandomText(200))), "file", "avatar.png" } };
+                break;
+            case 1:
+                content = new StringContent("--xyz\r\nContent-Disposition: form-data; name=\"file\"; filename=\"a.png\"\r\n\r\n\u0089PNG", Encoding.UTF8);
+                content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data; boundary=xyz");
+                break;
+            case 2:
+                content = new StringContent("file=1", Encoding.UTF8);
+                content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data");
+                break;
+            case 3:
+                content = new MultipartFormDataContent { { new StringContent("picture"), "avatar" } };
+                break;
+            default:
+                var png = new byte[80];
+                new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(png, 0);
+                content = new MultipartFormDataContent { { new ByteArrayContent(png), "file", "avatar.png" } };
+                break;
+        }
+        using (content)
+        {
+            using var response = await http.PostAsync(url, content);
+            var status = (int)response.StatusCode;
+            if (kind == 4 && status is >= 400 and < 500)
+            {
+                // The address was spent by that post: a second one finds nothing.
+                using var again = await http.PostAsync(url, new MultipartFormDataContent { { new ByteArrayContent([1, 2, 3]), "file", "b.png" } });
+                status = (int)again.StatusCode;
+            }
+            var name = kind switch { 0 => "not a picture", 1 => "torn form", 2 => "no boundary", 3 => "no file", 4 => "spent address", _ => "false png" };
+            return new Outcome(name, status is >= 400 and < 500, $"{name} answered {status}");
+        }
     }
 
     // ---- asking ----
