@@ -71,6 +71,12 @@ public sealed class ChallengeTests
         Assert.Equal(path, dragged.Drag);
         Assert.Equal(new System.Numerics.Vector3(0, -2.5f, 0), dragged.Center);
         Assert.Equal(Json.At(drag, "data").GetRawText(), Script(draggedMessage).GetProperty("WordDrag").GetRawText());
+        // A drag whose records do not read is refused, so the opponent is never sent it.
+        foreach (var item in new[] { "not a record", "[1,2]", """{"position":5}""" })
+        {
+            var garbled = Json.Doc(("data", new RawJson($$"""{"positions":[{"item":{{JsonSerializer.Serialize(item)}}}]}""")));
+            Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(await alice.Move(id, ChallengeProtocol.WordDrag, garbled)));
+        }
 
         // A found, a wrong and a repeated word: each told to both, the turn stays.
         foreach (var (word, state) in new[] { ("stone", WordState.Found), ("stoen", WordState.NotFound), ("STONE", WordState.Already) })

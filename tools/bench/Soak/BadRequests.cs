@@ -319,13 +319,17 @@ public sealed class BadRequests : IAsyncDisposable
         _ => Ask<UploadedFileReply>(mallory, "unknown upload", HubMethods.GetUploadedFile, new UploadedFileRequest(Guid.NewGuid().ToString("N"))),
     };
 
-    // In the running match, the player whose turn it is not moves; or anyone moves in a match that is not running.
+    // In the running match, the player whose turn it is not moves, or the one whose turn it is drags records that
+    // do not read; or anyone moves in a match that is not running.
     private async Task<Outcome> OutOfTurn()
     {
         var state = await victim.Hub.InvokeAsync<GetChallengeReply>(HubMethods.GetChallenge, new ChallengeInstanceRequest(match));
         var waiting = state.Challenge?.NextPlayer == victim.Id ? rival : victim;
-        return rng.Next(4) switch
+        var holder = waiting == victim ? rival : victim;
+        return rng.Next(5) switch
         {
+            4 => await Ask<BackendReply>(holder.Hub, "garbled drag", HubMethods.LogChallengeEvent, new LogChallengeEventRequest(match, ChallengeProtocol.WordDrag,
+                Doc((ChallengeProtocol.Data, new { positions = new[] { new { item = Pick("not a record", "[1]", "{\"position\":5}", RandomText(20)) } } }))), ErrorKeys.Malformed),
             0 => await Ask<BackendReply>(victim.Hub, "in an open challenge", HubMethods.LogChallengeEvent, new LogChallengeEventRequest(openChallenge, ChallengeProtocol.TakeTurn)),
             1 => await Ask<BackendReply>(waiting.Hub, "word", HubMethods.LogChallengeEvent, new LogChallengeEventRequest(match, ChallengeProtocol.WordFound, Doc((ChallengeProtocol.Data, new { word = "stone" })))),
             2 => await Ask<BackendReply>(waiting.Hub, "drag", HubMethods.LogChallengeEvent, new LogChallengeEventRequest(match, ChallengeProtocol.WordDrag, Doc((ChallengeProtocol.Data, new { positions = Array.Empty<object>() })))),
