@@ -64,6 +64,9 @@ public sealed class AccessTests
         Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(wrongShape));
         var badScore = await raw.InvokeAsync<BackendReply>(HubMethods.LogEvent, new LogEventRequest(EventKeys.SubmitScore, """{"score":-5}"""));
         Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(badScore));
+        // A number sent as text is malformed too, not a failure inside the server.
+        foreach (var (key, text) in new[] { (EventKeys.SubmitScore, """{"score":"5"}"""), (EventKeys.UserPlayedLevels, """{"levels":{"levels":[{"level":"3"}]}}""") })
+            Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(await raw.InvokeAsync<BackendReply>(HubMethods.LogEvent, new LogEventRequest(key, text))));
         await Assert.ThrowsAsync<HubException>(() => raw.InvokeAsync<BackendReply>(HubMethods.LogEvent, 42));
         var missing = await raw.InvokeAsync<AuthenticationReply>(HubMethods.Authenticate, new { password = "x" });
         Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(missing));

@@ -71,6 +71,12 @@ public sealed class ChallengeTests
         Assert.Equal(path, dragged.Drag);
         Assert.Equal(new System.Numerics.Vector3(0, -2.5f, 0), dragged.Center);
         Assert.Equal(Json.At(drag, "data").GetRawText(), Script(draggedMessage).GetProperty("WordDrag").GetRawText());
+        // A drag whose records do not read is refused, so the opponent is never sent it.
+        foreach (var item in new[] { "not a record", "[1,2]", """{"position":5}""" })
+        {
+            var garbled = Json.Doc(("data", new RawJson($$"""{"positions":[{"item":{{JsonSerializer.Serialize(item)}}}]}""")));
+            Assert.Equal(ErrorKeys.Malformed, Json.ErrorOf(await alice.Move(id, ChallengeProtocol.WordDrag, garbled)));
+        }
 
         // A found, a wrong and a repeated word: each told to both, the turn stays.
         foreach (var (word, state) in new[] { ("stone", WordState.Found), ("stoen", WordState.NotFound), ("STONE", WordState.Already) })
@@ -156,7 +162,12 @@ public sealed class ChallengeTests
             bob.Ask<JoinChallengeReply>(cb => bob.Client.JoinChallenge(open.ChallengeId, cb)),
             carol.Ask<JoinChallengeReply>(cb => carol.Client.JoinChallenge(open.ChallengeId, cb)));
         Assert.Single(joins, j => j.Joined == true);
-        Assert.Single(joins, j => j.Joined == false);
+        // Every refused join says why: taken, one's own, or no such challenge.
+        var refused = Assert.Single(joins, j => j.Joined == false);
+        var own = await alice.Ask<JoinChallengeReply>(cb => alice.Client.JoinChallenge(open.ChallengeId, cb));
+        var unknown = await carol.Ask<JoinChallengeReply>(cb => carol.Client.JoinChallenge("no-such-challenge", cb));
+        Assert.Equal([ErrorKeys.NotAvailable, ErrorKeys.NotAvailable, ErrorKeys.Unknown],
+            new[] { refused, own, unknown }.Select(r => Json.ErrorOf(r, ErrorKeys.ChallengeInstanceId)));
     }
 
     [Fact]

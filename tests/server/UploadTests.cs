@@ -36,6 +36,27 @@ public sealed class UploadTests
     }
 
     [Fact]
+    public async Task A_form_that_cannot_be_read_is_a_bad_request_at_the_upload_address_and_the_reset_page()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        await using var player = await TestPlayer.RegisteredAsync(backend, "Painter");
+        using var http = new HttpClient();
+        var torn = ("multipart/form-data; boundary=xyz", "--xyz\r\nContent-Disposition: form-data; name=\"file\"; filename=\"a.png\"\r\n\r\nPNG");
+        var noBoundary = ("multipart/form-data", "file=1");
+        foreach (var (type, body) in new[] { torn, noBoundary })
+        {
+            var upload = (await player.Ask<UploadUrlReply>(cb => player.Client.GetUploadUrl(null, cb))).Url!;
+            foreach (var target in new[] { upload, new Uri(backend.Address, Routes.Reset).ToString() })
+            {
+                using var content = new StringContent(body);
+                content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(type);
+                using var response = await http.PostAsync(target, content);
+                Assert.Equal(400, (int)response.StatusCode);
+            }
+        }
+    }
+
+    [Fact]
     public async Task Documents_over_the_size_limit_are_refused()
     {
         await using var backend = await TestBackend.StartAsync(o => o.Limits.MaxDocumentBytes = 1000);

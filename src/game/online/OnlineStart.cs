@@ -83,7 +83,13 @@ public static class OnlineStart
                 manager.SyncLevels();
             }
         };
-        LevelController.RequestWords = callback => GameSparksManager.Instance?.GetWords(callback);
+        LevelController.RequestWords = callback =>
+        {
+            if (GameSparksManager.Instance is { } manager)
+                manager.GetWords(callback);
+            else
+                callback([]);
+        };
         // Reads the running game's own state, so one setting serves every game in the process.
         Gantrel.UI.Conditional.EnableOnUserLogged.IsLoggedIn = GameSparksManager.IsUserLoggedIn;
         app.Scenes.Loaded += _ => EnsureManagers(app);

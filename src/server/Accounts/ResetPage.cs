@@ -1,5 +1,6 @@
 using System.Net;
 using Brindlemoss.Protocol.Backend;
+using Brindlemoss.Server.Hosting;
 
 namespace Brindlemoss.Server.Accounts;
 
@@ -22,9 +23,8 @@ public static class ResetPage
 
         app.MapPost(Routes.Reset, async (HttpRequest request, AccountService accounts) =>
         {
-            if (!request.HasFormContentType)
+            if (await Forms.ReadAsync(request) is not { } form)
                 return Page("Link not valid", "<p>Open the link from the mail again.</p>", 400);
-            var form = await request.ReadFormAsync();
             string token = form["token"].ToString(), password = form["password"].ToString(), repeat = form["repeat"].ToString();
             if (password.Length == 0 || !string.Equals(password, repeat, StringComparison.Ordinal))
             {

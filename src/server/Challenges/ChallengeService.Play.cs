@@ -198,7 +198,7 @@ public sealed partial class ChallengeService
         foreach (var position in positions.EnumerateArray())
         {
             if (position.ValueKind != JsonValueKind.Object || !position.TryGetProperty(ChallengeProtocol.Item, out var item)
-                || item.ValueKind != JsonValueKind.String)
+                || item.ValueKind != JsonValueKind.String || !IsDragRecord(item.GetString()!))
                 return false;
         }
         foreach (var name in new[] { ChallengeProtocol.CenterX, ChallengeProtocol.CenterY, ChallengeProtocol.CenterZ })
@@ -207,6 +207,20 @@ public sealed partial class ChallengeService
                 return false;
         }
         return true;
+    }
+
+    // The opponent's game reads every record it is relayed: one that does not read is not relayed at all.
+    private static bool IsDragRecord(string text)
+    {
+        try
+        {
+            DragRecord.Parse(text);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 
     private static BackendReply Malformed() => new() { Error = DocumentWriter.Single(ErrorKeys.Error, ErrorKeys.Malformed) };

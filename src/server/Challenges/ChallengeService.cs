@@ -142,23 +142,27 @@ public sealed partial class ChallengeService(
     /// <summary>Joins another player's public challenge. Of two players who join one challenge, one gets it.</summary>
     public JoinChallengeReply Join(string playerId, string challengeId)
     {
-        if (!_matches.TryGetValue(challengeId, out var match) || !match.IsPublic || match.Challenger.Id == playerId)
-            return new JoinChallengeReply { Joined = false };
+        if (!_matches.TryGetValue(challengeId, out var match))
+            return NotJoined(ErrorKeys.Unknown);
         var me = ParticipantOf(playerId);
-        if (me == null)
-            return new JoinChallengeReply { Joined = false };
+        if (!match.IsPublic || match.Challenger.Id == playerId || me == null)
+            return NotJoined(ErrorKeys.NotAvailable);
         LeaveLobby(playerId);
         Match? previous;
         lock (match.Gate)
         {
             if (match.State != ChallengeStates.Issued)
-                return new JoinChallengeReply { Joined = false };
+                return NotJoined(ErrorKeys.NotAvailable);
             _lobby.TryRemove(new KeyValuePair<string, Match>(match.Challenger.Id, match));
             previous = Start(match, me);
         }
         ForfeitPrevious(previous, playerId);
         return new JoinChallengeReply { Joined = true };
     }
+
+    // A refused join says why, as every other refused request does.
+    private static JoinChallengeReply NotJoined(string why) =>
+        new() { Joined = false, Error = DocumentWriter.Single(ErrorKeys.ChallengeInstanceId, why) };
 
     // ---- Direct offers ------------------------------------------------------------------------------------
 

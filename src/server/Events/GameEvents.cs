@@ -74,13 +74,13 @@ public sealed class GameEvents(
             foreach (var entry in array.EnumerateArray())
             {
                 if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty(Attributes.Level, out var level)
-                    || !level.TryGetInt64(out var number) || number < 0)
+                    || !TryInteger(level, out var number) || number < 0)
                     throw new MalformedRequestException("level");
                 var time = entry.TryGetProperty(Attributes.Time, out var t) && t.ValueKind == JsonValueKind.Number ? t.GetDouble() : 0;
                 list.Add(new PlayedLevel { Level = number, Time = double.IsFinite(time) ? time : 0 });
             }
         }
-        var max = levels.TryGetProperty(Attributes.Max, out var m) && m.TryGetInt64(out var mx) ? mx : 0;
+        var max = levels.TryGetProperty(Attributes.Max, out var m) && TryInteger(m, out var mx) ? mx : 0;
         data.MergePlayedLevels(playerId, list, Math.Max(max, 0));
         return Reply(Empty);
     }
@@ -88,7 +88,7 @@ public sealed class GameEvents(
     /// <summary>Counts the score once per "submissionId" and acknowledges that id, also when it was counted before.</summary>
     private BackendReply SubmitScore(string playerId, JsonElement a)
     {
-        if (!a.TryGetProperty(Attributes.Score, out var s) || !s.TryGetInt64(out var score) || score < 0
+        if (!a.TryGetProperty(Attributes.Score, out var s) || !TryInteger(s, out var score) || score < 0
             || score > options.Limits.MaxScorePerSubmission)
             throw new MalformedRequestException("score");
         var submissionId = a.TryGetProperty(Attributes.SubmissionId, out var id) && id.ValueKind == JsonValueKind.String
@@ -165,6 +165,13 @@ public sealed class GameEvents(
     }
 
     // ---- Attribute readers ---------------------------------------------------------------------------------
+
+    /// <summary>A whole JSON number; false for any other value (reading a string as a number would throw).</summary>
+    private static bool TryInteger(JsonElement value, out long number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out number);
+    }
 
     public static string Text(JsonElement a, string name)
     {

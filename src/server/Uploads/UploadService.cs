@@ -71,9 +71,8 @@ public sealed class UploadService(Database db, BackendOptions options, AccountSe
                 return Results.NotFound();
             (id, playerId, uploadData) = (row.Id, row.PlayerId, row.UploadData);
         }
-        if (!request.HasFormContentType)
+        if (await Forms.ReadAsync(request) is not { } form)
             return Results.BadRequest("Send a multipart form with a file field \"file\".");
-        var form = await request.ReadFormAsync();
         var file = form.Files.GetFile("file");
         if (file == null || file.Length == 0 || file.Length > options.Limits.MaxUploadBytes)
             return Results.BadRequest("The file is missing or too large.");

@@ -1,5 +1,9 @@
+using Brindlemoss.Engine.UI;
 using Brindlemoss.Harness;
+using Brindlemoss.Online;
+using Brindlemoss.Structure;
 using Gantrel.GameStructure;
+using Gantrel.Preferences;
 
 namespace Brindlemoss.Game.Tests.Board;
 
@@ -56,6 +60,29 @@ public class PackPlaythroughTests
                 d.Advance(0.5);
             }
         }
+    }
+
+    [Fact]
+    public void Offline_the_level_after_the_last_authored_one_says_it_has_no_words_and_leads_back_to_the_list()
+    {
+        using var d = new GameDriver();
+        OnlineStart.Configure(d.App, new OnlineOptions { Offline = true });
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+        {
+            PreferencesFactory.SetInt(Constants.KeyShowTutorial, 2);
+            LevelController.GenerateMoreLevels();
+            LevelController.UnlockLevel(301);
+        }
+        d.Tap("PlayButton");
+        d.AdvanceToScene("Game");
+        d.Advance(2);
+        using (d.App.Enter())
+            Assert.Equal(301, GameManager.Instance!.Levels.Selected!.Number);
+        Assert.Null(d.TryFind("LoadingObject"));
+        Assert.Contains("could not be loaded", d.Find("ph_Text").GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        d.Tap("TextButton:Button.Ok");
+        d.AdvanceToScene("Levels");
     }
 
     private static int PlayedNumber(GameDriver d)

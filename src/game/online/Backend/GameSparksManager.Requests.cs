@@ -67,29 +67,36 @@ public partial class GameSparksManager
         client.LogEvent(EventKeys.AppLog, EventAttributes.AppLog(record.ToJsonString()), null);
     }
 
-    /// <summary>Asks the backend for a level's words; the list is kept and, when present, given to the callback.</summary>
+    /// <summary>
+    /// Asks the backend for a level's words; the list is kept, and the callback always hears back:
+    /// with the words, or with an empty list when there is no backend or it sent none.
+    /// </summary>
     public void GetWords(Action<JsonArray>? callback)
     {
         if (Client is not { } client)
+        {
+            callback?.Invoke([]);
             return;
+        }
         if (!IsTokenAvailable())
             AnonymousLogin();
         var language = LanguageUtils.RealLanguage(LocaliseText.Language) ?? "english";
         client.LogEvent(EventKeys.GenerateWords, EventAttributes.GenerateWords(language), reply =>
         {
-            if (reply.HasErrors || ParseObject(reply.ScriptData) is not { } script)
-                return;
-            var list = script[Attributes.Words] as JsonArray;
-            words = list?.DeepClone() as JsonArray;
-            if (list == null || callback == null)
-                return;
             var copy = new JsonArray();
-            foreach (var entry in list)
+            if (reply.HasErrors)
+                App.Log.Warning("The backend sent no words: " + reply.Error);
+            else if (ParseObject(reply.ScriptData) is { } script)
             {
-                if (entry is JsonObject o)
-                    copy.Add(o.DeepClone());
+                var list = script[Attributes.Words] as JsonArray;
+                words = list?.DeepClone() as JsonArray;
+                foreach (var entry in list ?? [])
+                {
+                    if (entry is JsonObject o)
+                        copy.Add(o.DeepClone());
+                }
             }
-            callback(copy);
+            callback?.Invoke(copy);
         });
     }
 

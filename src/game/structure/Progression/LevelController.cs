@@ -226,14 +226,23 @@ public class LevelController : Singleton<LevelController>
         PreferencesFactory.Save();
     }
 
-    /// <summary>Asks the backend for words; the reply is kept under "RandomLevelWords" and passed to the callback.</summary>
+    /// <summary>
+    /// Asks the backend for words and passes the reply to the callback, an empty list when none came
+    /// (and at once when nothing asks the backend); a list of words is kept under "RandomLevelWords".
+    /// </summary>
     public static void LoadLevelFromServer(Action<JsonArray>? callback = null)
     {
         var app = Application.Current;
-        RequestWords?.Invoke(words =>
+        if (RequestWords is not { } request)
+        {
+            callback?.Invoke([]);
+            return;
+        }
+        request(words =>
         {
             using var _ = app.Enter();
-            PreferencesFactory.SetString(Constants.KeyRandomLevelWords, words.ToJsonString());
+            if (words.Count > 0)
+                PreferencesFactory.SetString(Constants.KeyRandomLevelWords, words.ToJsonString());
             callback?.Invoke(words);
         });
     }
