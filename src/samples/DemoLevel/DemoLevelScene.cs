@@ -75,6 +75,10 @@ public static class DemoLevelScene
         {
             Transform = { Position = new Vector3(0, 2.2f, 0) },
         };
+        yield return new SceneObject("Vine", new LineRenderer { UseWorldSpace = true, Color = Color.FromHex("#4E9B43"), OutlineWidth = 0.02f, OutlineColor = Color.FromHex("#2F6B2A"), SortingOrder = 1 }, new SwayingVine())
+        {
+            Transform = { Position = new Vector3(0, 3.5f, 0) },
+        };
         yield return new SceneObject("Ladybug", SampleParts.Picture("Characters/Ladybug", 0.6f, 0.6f, 5), new LookAtTransform { LookAtTansform = player.Transform })
         {
             Transform = { Position = new Vector3(2, 0.8f, 0) },
