@@ -66,6 +66,11 @@ public partial class GameManager : SingletonPersistant<GameManager>
 
     public event Action<Vector2>? OnResolutionChange;
 
+    public event Action<DeviceOrientation>? OnOrientationChange;
+
+    /// <summary>The current orientation; on the desktop, from the window's shape.</summary>
+    public DeviceOrientation CurrentOrientation => DeviceOrientations.OfSize(App.Screen.Width, App.Screen.Height);
+
     // ---- bus entry points ----
 
     private static Messenger? Bus => Instance?.Messenger;
@@ -174,6 +179,7 @@ public partial class GameManager : SingletonPersistant<GameManager>
     private System.Collections.IEnumerator WatchDisplay()
     {
         var resolution = new Vector2(App.Screen.Width, App.Screen.Height);
+        var orientation = CurrentOrientation;
         while (true)
         {
             var now = new Vector2(App.Screen.Width, App.Screen.Height);
@@ -184,6 +190,15 @@ public partial class GameManager : SingletonPersistant<GameManager>
                 SetDisplayProperties();
                 SafeQueueMessage(new ResolutionChangedMessage(old, now));
                 OnResolutionChange?.Invoke(now);
+            }
+            var turned = CurrentOrientation;
+            if (turned.IsDefinite() && turned != orientation)
+            {
+                var old = orientation;
+                orientation = turned;
+                SetDisplayProperties();
+                SafeQueueMessage(new DeviceOrientationChangedMessage(old, turned));
+                OnOrientationChange?.Invoke(turned);
             }
             yield return Wait.Seconds(Math.Max(0.01f, DisplayChangeCheckDelay));
         }

@@ -6,6 +6,7 @@ using Brindlemoss.Samples.Common;
 using Brindlemoss.Scenes;
 using Brindlemoss.Scenes.Dialogs;
 using Brindlemoss.Scenes.Kit;
+using Gantrel.Advertising;
 using Gantrel.FreePrize.Components;
 using Gantrel.GameStructure.Colliders;
 using Gantrel.GameStructure.Levels;
@@ -47,6 +48,8 @@ public static class CoinGameScenes
         var gift = Widgets.RoundButton("GiftButton", RectSpec.At(0, 0.5f, 0, 0, 130, 130, 0, 0.5f), "Gift", "Green");
         gift.Add(new OnButtonClickShowFreePrizeDialog());
         gift.GetComponent<Button>()!.OnClick.Add((gift.GetComponent<OnButtonClickShowFreePrizeDialog>()!, nameof(OnButtonClickShowFreePrizeDialog.OnClick)));
+        var video = Widgets.RoundButton("WatchAdvertButton", RectSpec.At(1, 0.5f, -360, 0, 130, 130, 1, 0.5f), "Video", "Blue");
+        video.Add(new OnButtonClickWatchAdvertForCoins { Coins = 5 });
         var countdown = Widgets.Label("PrizeCountdown", RectSpec.At(0, 0.5f, 0, 0, 420, 100, 0, 0.5f), text: "", size: 40, color: Theme.White, align: TextAnchor.MiddleLeft, font: Theme.DisplayFont);
         countdown.Add(new Outline { EffectColor = Theme.WoodEdge, Distance = 3 });
         countdown.Add(new TimeToFreePrizeDisplay { Run = Gantrel.SceneObjects.Components.AbstractClasses.RunOnState.RunType.Periodically, RunFrequency = 1 });
@@ -57,12 +60,13 @@ public static class CoinGameScenes
                 RectSpec.Row(1, -200, 130, Theme.Margin, Theme.Margin, pivotY: 1),
                 gift,
                 countdown,
+                video,
                 new EnableIfPrizeAvailable { PrizeAvailableSceneObject = gift, PrizeCountdownSceneObject = countdown, Run = Gantrel.SceneObjects.Components.AbstractClasses.RunOnState.RunType.EveryFrame },
                 CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 340, 120, 1, 0.5f)),
             },
             grid,
             SampleParts.Note("Help", RectSpec.Row(0, Theme.Margin + 40, 240, Theme.Margin, Theme.Margin, pivotY: 0),
-                "Level n hides n coins: catch them all within 20 seconds. Every coin you catch is yours; ten open the next level."),
+                "Level n hides n coins: catch them all within 20 seconds. Every coin you catch is yours; ten open the next level. Watch an advert for 5 more."),
         };
         foreach (var o in SampleParts.Frame("Coin game", column))
             yield return o;

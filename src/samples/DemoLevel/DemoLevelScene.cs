@@ -6,6 +6,7 @@ using Brindlemoss.Samples.Common;
 using Brindlemoss.Scenes;
 using Brindlemoss.Scenes.Kit;
 using Gantrel._Demo.GameStructure.Scripts;
+using Gantrel.Display.Components;
 using Gantrel.GameStructure;
 using Gantrel.GameStructure.Colliders;
 using Gantrel.GameStructure.GameItems.ObjectModel;
@@ -61,11 +62,27 @@ public static class DemoLevelScene
                 Transform = { LocalPosition = new Vector3(0, 0.55f, 0) },
             },
         };
-        yield return new SceneObject("Player",
+        var player = new SceneObject("Player",
             SampleParts.Picture("Characters/Gardener", 0.75f, 1.18f, 4),
             new Rigidbody3D(), new SphereCollider3D { Radius = 0.45f }, new CircleCollider2D { Radius = 0.45f, IsTrigger = true },
             new Movement())
         { Tag = "Player" };
+        yield return player;
+        // Clouds drift by as a texture sliding along a long strip; a ladybug on its leaf keeps an eye on the gardener.
+        yield return new SceneObject("Clouds",
+            new MeshRenderer { Mesh = Mesh.Quad(40, 1.1f, 8, repeat: 40 / 3.4f), Texture = Sprites.Get("Garden/Cloud1"), TextureWorldSize = new Vector2(3.4f, 1.1f), SortingOrder = -1 },
+            new ScrollMaterialComponent { AnimationRate = new Vector2(0.03f, 0) })
+        {
+            Transform = { Position = new Vector3(0, 2.2f, 0) },
+        };
+        yield return new SceneObject("Vine", new LineRenderer { UseWorldSpace = true, Color = Color.FromHex("#4E9B43"), OutlineWidth = 0.02f, OutlineColor = Color.FromHex("#2F6B2A"), SortingOrder = 1 }, new SwayingVine())
+        {
+            Transform = { Position = new Vector3(0, 3.5f, 0) },
+        };
+        yield return new SceneObject("Ladybug", SampleParts.Picture("Characters/Ladybug", 0.6f, 0.6f, 5), new LookAtTransform { LookAtTansform = player.Transform })
+        {
+            Transform = { Position = new Vector3(2, 0.8f, 0) },
+        };
 
         var heart = new SceneObject("Life")
         {

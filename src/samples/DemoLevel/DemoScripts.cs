@@ -117,3 +117,42 @@ public sealed class Movement : Component
             body.MovePosition(body.Position + s * 0.1f);
     }
 }
+
+/// <summary>A vine hung across the top of the level that sways in the wind, drawn as a smooth line through a few points.</summary>
+public sealed class SwayingVine : Component
+{
+    private Brindlemoss.Gameplay.Decorations.CurvedLineDraw? line;
+    private readonly List<SceneObject> points = [];
+    private float time;
+
+    public float Width { get; set; } = 7;
+
+    public float Sag { get; set; } = 0.6f;
+
+    protected override void OnFirstFrame()
+    {
+        if (GetComponent<LineRenderer>() is not { } renderer)
+            return;
+        line = new Brindlemoss.Gameplay.Decorations.CurvedLineDraw(renderer);
+        for (var i = 0; i <= 4; i++)
+            points.Add(line.AddPoint(Place(i, 0)));
+        line.Draw();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (line == null)
+            return;
+        time += App.Time.DeltaTime;
+        for (var i = 1; i < points.Count - 1; i++)
+            points[i].Transform.LocalPosition = Place(i, time);
+        line.Draw();
+    }
+
+    private Vector3 Place(int i, float t)
+    {
+        var u = i / 4f;
+        var sway = MathF.Sin(t * 1.3f + i) * 0.12f * MathF.Sin(u * MathF.PI);
+        return new Vector3((u - 0.5f) * Width, -Sag * 4 * u * (1 - u) + sway, 0);
+    }
+}

@@ -226,8 +226,19 @@ namespace Gantrel.Input.Components
         public override void RunMethod() => GameManager.LoadSceneWithTransitions(SceneName);
     }
 
+    /// <summary>The older name of <see cref="OnMouseClickOrTapLoadScene"/>; warns when created.</summary>
+    public sealed class OnMouseClickOrTapLoadLevel : OnMouseClickOrTap
+    {
+        public string SceneName { get; set; } = "";
+
+        protected override void OnCreate() =>
+            App.Log.Warning("OnMouseClickOrTapLoadLevel is deprecated and will be removed. Replace it with OnMouseClickOrTapLoadScene");
+
+        public override void RunMethod() => GameManager.LoadSceneWithTransitions(SceneName);
+    }
+
     /// <summary>Loads a scene on the back key.</summary>
-    public sealed class OnEscapeLoadScene : Component, Brindlemoss.Engine.IBackKeyHandler
+    public class OnEscapeLoadScene : Component, Brindlemoss.Engine.IBackKeyHandler
     {
         public string SceneName { get; set; } = "";
 
@@ -236,5 +247,12 @@ namespace Gantrel.Input.Components
             GameManager.LoadSceneWithTransitions(SceneName);
             return true;
         }
+    }
+
+    /// <summary>The older name of <see cref="OnEscapeLoadScene"/>; warns when created.</summary>
+    public sealed class OnEscapeLoadLevel : OnEscapeLoadScene
+    {
+        protected override void OnCreate() =>
+            App.Log.Warning("OnEscapeLoadLevel is deprecated and will be removed. Replace it with OnEscapeLoadScene");
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Brindlemoss.Engine;
 
 namespace Gantrel.Display;
@@ -25,13 +26,19 @@ public static class ColorExtension
 {
     public static ColorHSV ToHSV(this Color c)
     {
-        // Hue, chroma and value without branching on which channel is largest.
+        var hcv = RGBtoHCV(c);
+        return new ColorHSV(hcv.X, hcv.Y / (hcv.Z + 1e-10f), hcv.Z, c.A);
+    }
+
+    /// <summary>Hue, chroma and value of a colour's red, green and blue, each 0..1.</summary>
+    public static Vector3 RGBtoHCV(Color c)
+    {
+        // Without branching on which channel is largest.
         var (px, py, pz, pw) = c.G < c.B ? (c.B, c.G, -1f, 2f / 3f) : (c.G, c.B, 0f, -1f / 3f);
         var (qx, qy, qz, qw) = c.R < px ? (px, py, pw, c.R) : (c.R, py, pz, px);
         var chroma = qx - MathF.Min(qw, qy);
         var hue = MathF.Abs((qw - qy) / (6 * chroma + 1e-10f) + qz);
-        var value = qx;
-        return new ColorHSV(hue, chroma / (value + 1e-10f), value, c.A);
+        return new Vector3(hue, chroma, qx);
     }
 }
 

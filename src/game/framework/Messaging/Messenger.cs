@@ -20,6 +20,8 @@ public sealed class Messenger
         if (!listeners.TryGetValue(messageType.Name, out var list))
             listeners[messageType.Name] = list = [];
         list.Add(handler);
+        if (MessageLogHandler.MessageLog != null)
+            MessageLogHandler.AddLogEntry(LogEntryType.AddListener, messageType.Name, MessageLogHandler.Describe(handler), "");
     }
 
     public void AddListener<T>(MessageListenerDelegate handler)
@@ -31,8 +33,11 @@ public sealed class Messenger
         if (!listeners.TryGetValue(messageType.Name, out var list))
             return;
         var index = list.IndexOf(handler);
-        if (index >= 0)
-            list.RemoveAt(index);
+        if (index < 0)
+            return;
+        list.RemoveAt(index);
+        if (MessageLogHandler.MessageLog != null)
+            MessageLogHandler.AddLogEntry(LogEntryType.RemoveListener, messageType.Name, MessageLogHandler.Describe(handler), "");
     }
 
     public void RemoveListener<T>(MessageListenerDelegate handler)
@@ -52,6 +57,9 @@ public sealed class Messenger
     {
         if (!listeners.TryGetValue(message.Name, out var list))
             return false;
+        // Recording is for development; without a log it costs one lookup and no text.
+        if (MessageLogHandler.MessageLog != null)
+            MessageLogHandler.AddLogEntry(LogEntryType.Send, message.Name, message.ToString() ?? "", message.Name);
         for (var i = 0; i < list.Count; i++)
         {
             var handled = list[i](message);

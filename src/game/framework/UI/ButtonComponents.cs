@@ -118,6 +118,15 @@ public abstract class SyncState : Component
 
     protected Selectable? Selectable => selectable;
 
+    /// <summary>The interactable state last painted.</summary>
+    public bool IsInteractable => lastInteractable;
+
+    public bool IsPointerOver => selectable?.IsPointerInside ?? false;
+
+    public bool IsPointerDown => selectable?.IsPointerDown ?? false;
+
+    public bool IsSelected => selectable?.IsSelected ?? false;
+
     protected override void OnCreate()
     {
         selectable = GetComponent<Selectable>();

@@ -169,7 +169,7 @@ public sealed class CustomUI_ScrollRectOcclusion : Component
     private readonly List<Transform> items = [];
     private ScrollRect? scroll;
     private bool initialised;
-    private bool prepared;
+    private bool hasDisabledGridComponents;
     private float marginX;
     private float marginY;
 
@@ -203,7 +203,8 @@ public sealed class CustomUI_ScrollRectOcclusion : Component
         if (scroll == null || items.Count == 0)
             return;
         var view = scroll.Transform.Rect;
-        if (!prepared)
+        // Freeze the layout at the first scroll, so that hiding a row moves no other.
+        if (!hasDisabledGridComponents)
         {
             marginY = view.Height / 2 + items[0].Rect.Height;
             marginX = view.Width / 2 + items[0].Rect.Width;
@@ -212,7 +213,7 @@ public sealed class CustomUI_ScrollRectOcclusion : Component
                 if (c is LayoutGroup or ContentSizeFitter)
                     c.Enabled = false;
             }
-            prepared = true;
+            hasDisabledGridComponents = true;
         }
         foreach (var item in items)
         {

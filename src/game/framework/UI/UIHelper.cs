@@ -5,7 +5,7 @@ using Gantrel.SceneObjects;
 
 namespace Gantrel.UI;
 
-/// <summary>Sets the text, picture or colour of a named child.</summary>
+/// <summary>Sets the text, picture, toggle, slider or colour of a named child.</summary>
 public static class UIHelper
 {
     public static bool SetTextOnChildSceneObject(SceneObject obj, string childName, string? text, bool includeInactive = false)
@@ -30,5 +30,18 @@ public static class UIHelper
     {
         if (SceneObjectHelper.GetChildComponentOnNamedSceneObject<Image>(obj, childName, includeInactive) is { } image)
             image.Color = color;
+    }
+
+    /// <summary>Sets the toggle's state, telling its listeners of a change.</summary>
+    public static void SetToggleStateOnChildSceneObject(SceneObject obj, string childName, bool isOn, bool includeInactive = false)
+    {
+        if (SceneObjectHelper.GetChildComponentOnNamedSceneObject<Toggle>(obj, childName, includeInactive) is { } toggle)
+            toggle.IsOn = isOn;
+    }
+
+    public static void SetSliderValueOnChildSceneObject(SceneObject obj, string childName, float value, bool includeInactive = false)
+    {
+        if (SceneObjectHelper.GetChildComponentOnNamedSceneObject<Slider>(obj, childName, includeInactive) is { } slider)
+            slider.Value = value;
     }
 }

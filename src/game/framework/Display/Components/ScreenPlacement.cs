@@ -135,3 +135,19 @@ public class MoveWithTransform : Component
         Transform.Position = Vector3.Lerp(Transform.Position, goal, Math.Clamp(Smoothing * App.Time.FixedDeltaTime, 0, 1));
     }
 }
+
+/// <summary>After each frame's updates, turns its object so that its up axis points at a target.</summary>
+public class LookAtTransform : Component
+{
+    public Transform? LookAtTansform { get; set; }
+
+    protected override void OnLateUpdate()
+    {
+        if (LookAtTansform is not { } target || !target.SceneObject.IsAlive)
+            return;
+        var to = target.Position.Xy() - Transform.Position.Xy();
+        if (to.LengthSquared() < 1e-12f)
+            return;
+        Transform.Rotation = MathF.Atan2(-to.X, to.Y) * MathUtil.Rad2Deg;
+    }
+}
