@@ -100,6 +100,7 @@ public sealed class SocialTests
         ada.Restart();
         ada.Until(() => FacebookManager.Instance is { IsUserDataLoaded: true }, "the connection at start");
         Assert.Null(SheetOf(ada));
+        Assert.Null(ada.MessageText());
         ada.Click("SettingsButton");
         ada.Until(() => ada.Find("FacebookLogoutButton") != null, "the disconnect row");
         ada.Frames(30);
