@@ -73,8 +73,17 @@ public sealed class SocialTests
         ada.Frames(120);
         ada.Screenshot("bm-social-level-complete");
 
+        // A request cancelled on its sheet sends nothing; the row still offers the life.
         ada.Click("SendLife");
         ada.Until(() => SheetOf(ada) == SandboxSocialNetwork.RequestSheet, "the request sheet");
+        ada.Click(SandboxSocialNetwork.CancelButton);
+        ada.Until(() => SheetOf(ada) == null, "the sheet to close");
+        ada.Frames(5);
+        Assert.Null(ada.Find("LifeSent"));
+        ada.Click("SendLife");
+        ada.Until(() => SheetOf(ada) == SandboxSocialNetwork.RequestSheet, "the request sheet");
+        ada.Frames(20);
+        ada.Screenshot("bm-social-request");
         ada.Click(SandboxSocialNetwork.SendButton);
         ada.Until(() => SheetOf(ada) == null && ada.Find("LifeSent") != null, "the life sent");
         ada.Frames(30);
