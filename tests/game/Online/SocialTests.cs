@@ -117,6 +117,26 @@ public sealed class SocialTests
     }
 
     [Fact]
+    public async Task A_profile_picked_on_a_second_device_signs_in_to_the_same_account()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var first = new TestGame(server);
+        ConnectSocial(first, "Bea Blossom");
+        var account = first.Run(() => PreferencesFactory.GetString(Constants.ProfileUserId, ""));
+
+        using var second = new TestGame(server);
+        second.Click("SettingsButton");
+        second.Click("FacebookLoginButton");
+        second.Until(() => SheetOf(second) == SandboxSocialNetwork.SignInSheet, "the sign-in sheet");
+        second.Run(() => Assert.Equal("Bea Blossom", SystemLayer.Find(second.App)!.Top!.FindButton(SandboxSocialNetwork.ProfileButton + "0")!
+            .SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Value));
+        second.Click(SandboxSocialNetwork.ProfileButton + "0");
+        second.Until(() => second.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
+        second.Until(() => GameSparksManager.IsUserLoggedIn() && PreferencesFactory.GetString(Constants.ProfileUserId, "") == account, "Bea's account");
+        Assert.Empty(second.Errors);
+    }
+
+    [Fact]
     public async Task Without_the_sandbox_connecting_fails_with_the_usual_message_and_the_row_still_offers_to_connect()
     {
         await using var server = await TestServer.StartAsync(socialSandbox: false);
