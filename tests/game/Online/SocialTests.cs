@@ -137,6 +137,21 @@ public sealed class SocialTests
     }
 
     [Fact]
+    public async Task An_expired_token_fails_the_next_starts_connection_and_signing_in_asks_again()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        ConnectSocial(game, "Fay");
+        server.Time.Advance(TimeSpan.FromDays(61));
+        game.Restart();
+        game.Until(() => FacebookManager.Instance is { IsConnecting: false, IsUserDataLoaded: false } && !FacebookManager.Instance.IsLoggedIn, "the failed connection");
+        game.Click("SettingsButton");
+        game.Click("FacebookLoginButton");
+        game.Until(() => SheetOf(game) == SandboxSocialNetwork.SignInSheet, "the sign-in sheet");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public async Task Without_the_sandbox_connecting_fails_with_the_usual_message_and_the_row_still_offers_to_connect()
     {
         await using var server = await TestServer.StartAsync(socialSandbox: false);
