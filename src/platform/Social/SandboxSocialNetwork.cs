@@ -72,10 +72,19 @@ public sealed partial class SandboxSocialNetwork : ISocialNetwork
     {
         if (token is { } old)
             Send(HttpMethod.Post, SocialRoutes.Logout, null, old.TokenString, (_, _) => { });
+        Forget();
+    }
+
+    private void Forget()
+    {
         token = null;
         app.Prefs.DeleteKey(TokenKey);
         app.Prefs.Save();
     }
+
+    /// <summary>Whether an error reply says the access token is not valid (the network's code 190).</summary>
+    public static bool IsInvalidToken(string body) =>
+        Parse(body)?["error"]?["code"] is JsonValue v && v.TryGetValue<int>(out var code) && code == 190;
 
     public void Api(string path, SocialHttpMethod method, Action<SocialResult> callback)
     {
@@ -90,7 +99,14 @@ public sealed partial class SandboxSocialNetwork : ISocialNetwork
             SocialHttpMethod.Post => HttpMethod.Post,
             _ => HttpMethod.Get,
         };
-        Send(verb, address, null, token?.TokenString, (ok, body) => callback(ok ? new SocialResult(body, null) : Failure(ErrorOf(body))));
+        var sentWith = token;
+        Send(verb, address, null, sentWith?.TokenString, (ok, body) =>
+        {
+            // A token the network no longer takes is dropped, so that the next login asks again.
+            if (!ok && sentWith != null && sentWith == token && IsInvalidToken(body))
+                Forget();
+            callback(ok ? new SocialResult(body, null) : Failure(ErrorOf(body)));
+        });
     }
 
     // ---- the wire ----

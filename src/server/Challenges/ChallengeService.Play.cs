@@ -42,8 +42,7 @@ public sealed partial class ChallengeService
         {
             w.Json.WriteStartObject(p.Id);
             w.Json.WriteString(ChallengeProtocol.AvatarUploadId, p.AvatarUploadId ?? "");
-            w.Json.WriteStartObject(ChallengeProtocol.ExternalIds);
-            w.Json.WriteEndObject();
+            WriteExternalIds(w.Json, p.Id);
             w.Json.WriteEndObject();
         }
         match.Running = match.Running with { ScriptData = w.Build() };

@@ -19,9 +19,19 @@ public sealed partial class ChallengeService(
     IBoardSource boards,
     IPushChannel push,
     Presence online,
+    Social.SocialSandbox social,
     BackendOptions options,
     ILogger<ChallengeService> log)
 {
+    /// <summary>A player's external ids: the social network's user id when the player is linked to one.</summary>
+    internal void WriteExternalIds(System.Text.Json.Utf8JsonWriter w, string playerId)
+    {
+        w.WriteStartObject(ChallengeProtocol.ExternalIds);
+        if (social.SocialIdOf(playerId) is { } socialId)
+            w.WriteString(Protocol.Social.SocialNames.ExternalIdKey, socialId);
+        w.WriteEndObject();
+    }
+
     public const int BoardLetters = 7;
     private const int MaxWordLength = 64;
     private const int MaxDragPositions = 512;
@@ -127,8 +137,7 @@ public sealed partial class ChallengeService(
             w.Json.WriteStartObject("challenger");
             w.Json.WriteString("name", open.Challenger.Name);
             w.Json.WriteString("id", open.Challenger.Id);
-            w.Json.WriteStartObject(ChallengeProtocol.ExternalIds);
-            w.Json.WriteEndObject();
+            WriteExternalIds(w.Json, open.Challenger.Id);
             w.Json.WriteEndObject();
             w.Json.WriteStartObject("scriptData");
             w.Json.WriteString(ChallengeProtocol.AvatarUploadId, open.Challenger.AvatarUploadId ?? "");

@@ -263,8 +263,11 @@ public sealed class BackendHub(
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
+            var externalIds = social.SocialIdOf(row.PlayerId) is { } socialId
+                ? new Dictionary<string, string> { [SocialNames.ExternalIdKey] = socialId }
+                : new Dictionary<string, string>();
             entries.Add(new LeaderboardEntry(Math.Max(0, request.Offset) + i + 1, row.PlayerId, row.DisplayName,
-                new Dictionary<string, string>(), new Dictionary<string, long> { [attribute] = row.Total }));
+                externalIds, new Dictionary<string, long> { [attribute] = row.Total }));
         }
         return new LeaderboardDataReply { LeaderboardShortCode = request.LeaderboardShortCode, Data = entries };
     }

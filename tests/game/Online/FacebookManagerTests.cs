@@ -252,4 +252,78 @@ public sealed class FacebookManagerTests : IDisposable
     [InlineData("", null)]
     public void Graph_paths_stay_inside_the_graph(string path, string? address) =>
         Assert.Equal(address, SandboxSocialNetwork.GraphAddress(path));
+
+    [Fact]
+    public void A_cached_picture_is_announced_without_a_request_and_one_pending_read_waits_for_a_login()
+    {
+        var manager = Manager();
+        var requests = Run(() =>
+        {
+            var r = new FacebookRequests();
+            d.App.Scenes.Active.Add(new SceneObject("Requests", r));
+            manager.ProfileImages["5"] = new Sprite("five", SKImage.FromEncodedData(Png));
+            r.LoadProfileImages("5");
+            r.GetPendingRequests();
+            r.GetPendingRequests();
+            return r;
+        });
+        network.Graph["/me/apprequests"] = """{"data":[]}""";
+        d.Advance(0.1);
+        Assert.Empty(network.Paths);
+        Assert.Equal("5", Assert.Single(heard.OfType<FacebookProfilePictureMessage>()).UserId);
+
+        Run(() =>
+        {
+            manager.Login();
+            return 0;
+        });
+        d.Advance(0.5);
+        Assert.Single(network.Paths, p => p == "/me/apprequests");
+    }
+
+    [Fact]
+    public void Friends_fill_pages_of_two_once_and_the_players_own_page_is_shown()
+    {
+        d.AdvanceToScene("Menu");
+        Manager();
+        var (populate, snap) = Run(() =>
+        {
+            var dialog = Gantrel.UI.Dialogs.DialogManager.Instance!.Create(Brindlemoss.Gameplay.LevelComplete.LevelCompleted.TemplateName)!;
+            dialog.Show(buttons: Gantrel.UI.Dialogs.DialogInstance.DialogButtonsType.Custom);
+            var friends = Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(dialog.SceneObject, "Friends", true)!;
+            Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(dialog.SceneObject, "FriendsPlaying", true)!.SetActive(true);
+            return (friends.GetComponent<Brindlemoss.Online.Leaderboards.FriendsPopulate>()!, friends.Transform.Parent!.SceneObject.GetComponent<Gantrel.UI.CustomHorizontalScrollSnap>()!);
+        });
+        d.Advance(0.5);
+        List<Brindlemoss.Online.Backend.UserLevelInfo> list =
+        [
+            new() { displayName = "Bea Blossom", FBUserId = "1", score = 30 },
+            new() { displayName = "Cy", FBUserId = "2", time = 75 },
+            new() { displayName = "Me", me = true, score = 10 },
+            new() { displayName = "Dee", FBUserId = "3" },
+            new() { displayName = "Eve", FBUserId = "4" },
+        ];
+        Run(() =>
+        {
+            populate.Populate(list, 1);
+            populate.Populate(list, 1);
+            return 0;
+        });
+        d.Advance(0.2);
+        Run(() =>
+        {
+            Assert.Equal(3, snap.PageCount);
+            Assert.Equal(1, snap.CurrentPage);
+            var rows = populate.SceneObject.Walk(false).Where(o => o.Name.StartsWith("Friend-", StringComparison.Ordinal)).ToList();
+            Assert.Equal(5, rows.Count);
+            string TextOf(SceneObject row, string name) => row.Transform.Find(name)!.SceneObject.GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
+            Assert.Equal("1. Bea", TextOf(rows[0], "Name"));
+            Assert.Equal("30", TextOf(rows[0], "Time"));
+            Assert.Equal("01:15", TextOf(rows[1], "Time"));
+            Assert.False(rows[3].Transform.Find("Time")!.SceneObject.ActiveSelf);
+            Assert.False(rows[2].Transform.Find("SendLife")!.SceneObject.ActiveSelf);
+            Assert.True(rows[1].Transform.Find("SendLife")!.SceneObject.ActiveSelf);
+            return 0;
+        });
+    }
 }

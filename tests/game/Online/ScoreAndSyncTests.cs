@@ -167,7 +167,9 @@ public sealed class ScoreAndSyncTests
         {
             if (!client.Available)
                 game.ClientTime.Advance(TimeSpan.FromSeconds(1));
-            return client.Available && Backend.PendingPoints == 0 && client.PendingCount(EventKeys.PlayerProgress) == 0;
+            // The upload queued while the server was away may time out first; it goes again once signed in.
+            return client.Available && Backend.PendingPoints == 0 && client.PendingCount(EventKeys.PlayerProgress) == 0
+                && !Backend.ProgressUploadWanted;
         }, "the game to catch up");
         Assert.False(game.Run(() => Loading.Instance!.IsShown));
 

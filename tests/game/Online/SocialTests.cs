@@ -73,8 +73,17 @@ public sealed class SocialTests
         ada.Frames(120);
         ada.Screenshot("bm-social-level-complete");
 
+        // A request cancelled on its sheet sends nothing; the row still offers the life.
         ada.Click("SendLife");
         ada.Until(() => SheetOf(ada) == SandboxSocialNetwork.RequestSheet, "the request sheet");
+        ada.Click(SandboxSocialNetwork.CancelButton);
+        ada.Until(() => SheetOf(ada) == null, "the sheet to close");
+        ada.Frames(5);
+        Assert.Null(ada.Find("LifeSent"));
+        ada.Click("SendLife");
+        ada.Until(() => SheetOf(ada) == SandboxSocialNetwork.RequestSheet, "the request sheet");
+        ada.Frames(20);
+        ada.Screenshot("bm-social-request");
         ada.Click(SandboxSocialNetwork.SendButton);
         ada.Until(() => SheetOf(ada) == null && ada.Find("LifeSent") != null, "the life sent");
         ada.Frames(30);
@@ -100,10 +109,46 @@ public sealed class SocialTests
         ada.Restart();
         ada.Until(() => FacebookManager.Instance is { IsUserDataLoaded: true }, "the connection at start");
         Assert.Null(SheetOf(ada));
+        Assert.Null(ada.MessageText());
         ada.Click("SettingsButton");
         ada.Until(() => ada.Find("FacebookLogoutButton") != null, "the disconnect row");
         ada.Frames(30);
         ada.Screenshot("bm-social-settings");
+    }
+
+    [Fact]
+    public async Task A_profile_picked_on_a_second_device_signs_in_to_the_same_account()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var first = new TestGame(server);
+        ConnectSocial(first, "Bea Blossom");
+        var account = first.Run(() => PreferencesFactory.GetString(Constants.ProfileUserId, ""));
+
+        using var second = new TestGame(server);
+        second.Click("SettingsButton");
+        second.Click("FacebookLoginButton");
+        second.Until(() => SheetOf(second) == SandboxSocialNetwork.SignInSheet, "the sign-in sheet");
+        second.Run(() => Assert.Equal("Bea Blossom", SystemLayer.Find(second.App)!.Top!.FindButton(SandboxSocialNetwork.ProfileButton + "0")!
+            .SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Value));
+        second.Click(SandboxSocialNetwork.ProfileButton + "0");
+        second.Until(() => second.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
+        second.Until(() => GameSparksManager.IsUserLoggedIn() && PreferencesFactory.GetString(Constants.ProfileUserId, "") == account, "Bea's account");
+        Assert.Empty(second.Errors);
+    }
+
+    [Fact]
+    public async Task An_expired_token_fails_the_next_starts_connection_and_signing_in_asks_again()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        ConnectSocial(game, "Fay");
+        server.Time.Advance(TimeSpan.FromDays(61));
+        game.Restart();
+        game.Until(() => FacebookManager.Instance is { IsConnecting: false, IsUserDataLoaded: false } && !FacebookManager.Instance.IsLoggedIn, "the failed connection");
+        game.Click("SettingsButton");
+        game.Click("FacebookLoginButton");
+        game.Until(() => SheetOf(game) == SandboxSocialNetwork.SignInSheet, "the sign-in sheet");
+        Assert.Empty(game.Errors);
     }
 
     [Fact]

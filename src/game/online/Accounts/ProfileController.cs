@@ -3,6 +3,7 @@ using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Online.Backend;
 using Brindlemoss.Structure;
+using Gantrel.GameStructure;
 using Gantrel.Localisation;
 using Gantrel.Preferences;
 using Gantrel.SceneObjects;
@@ -38,7 +39,16 @@ public class ProfileController : Component
         var manager = GameSparksManager.Instance;
         var uploadId = PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, "");
         if (uploadId.Length > 0)
+        {
             manager?.DownloadAvatar(uploadId, ShowAvatar);
+        }
+        else if (PreferencesFactory.GetString(Constants.ProfileFBUserId, "") is { Length: > 0 } socialId)
+        {
+            // Without an avatar of its own, the account shows its social-network picture.
+            this.socialId = socialId;
+            listening = GameManager.SafeAddListener<Gantrel.Facebook.Messages.FacebookProfilePictureMessage>(OnSocialPicture);
+            Social.FacebookRequests.Instance?.LoadProfileImages(socialId);
+        }
         manager?.LeaderboardRating(rank =>
         {
             PreferencesFactory.SetInt(Constants.ProfileRating, rank);
@@ -60,6 +70,22 @@ public class ProfileController : Component
 
     private static int Int(System.Text.Json.Nodes.JsonObject o, string key) =>
         o[key] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<double>(out var d) ? (int)d : 0;
+
+    private string? socialId;
+    private bool listening;
+
+    private bool OnSocialPicture(Gantrel.Messaging.BaseMessage message)
+    {
+        if (message is Gantrel.Facebook.Messages.FacebookProfilePictureMessage picture && picture.UserId == socialId)
+            ShowAvatar(picture.Texture);
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening)
+            GameManager.SafeRemoveListener<Gantrel.Facebook.Messages.FacebookProfilePictureMessage>(OnSocialPicture);
+    }
 
     private void ShowAvatar(Sprite sprite)
     {

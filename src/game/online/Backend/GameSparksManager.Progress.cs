@@ -26,6 +26,9 @@ public partial class GameSparksManager
     private string? agreedPlayer;
     private bool uploadWanted;
 
+    /// <summary>True while this device holds progress that the backend has not taken yet.</summary>
+    public bool ProgressUploadWanted => uploadWanted;
+
     /// <summary>Uploads the whole preferences document as this player's progress, once it has been agreed on.</summary>
     public void SyncProgress()
     {
@@ -47,8 +50,13 @@ public partial class GameSparksManager
         RememberSent(date);
         client.LogEvent(EventKeys.PlayerProgress, EventAttributes.PlayerProgress(JSONPrefs.String()), reply =>
         {
+            // An upload that timed out or was cut off goes again, with the state of then, once the
+            // connection signs in again (or at the next save).
             if (reply.HasErrors)
+            {
+                uploadWanted = true;
                 return;
+            }
             App.Prefs.SetString(LastProgressSyncDateKey, date);
             App.Prefs.Save();
         });

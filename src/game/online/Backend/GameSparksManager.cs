@@ -130,6 +130,9 @@ public partial class GameSparksManager : SingletonPersistant<GameSparksManager>
             SetupPushToken();
         if (!coldStart)
             GetAwards();
+        // Progress whose upload failed while the connection was away goes now.
+        if (!coldStart && ProgressUploadWanted)
+            SyncProgress();
         SetLanguage(LocaliseText.Language ?? "");
         coldStart = false;
         SendPoints(0, "UserAuth", null);

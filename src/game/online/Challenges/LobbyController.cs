@@ -77,11 +77,25 @@ public class LobbyController : Component, IOnChallengeDetect
         if (OnlineServices.Client is { IsTokenAvailable: false })
             GameSparksManager.Instance?.AnonymousLogin();
         ChallengeManager.Instance?.SetOnChallengeDetected(this);
+        pictureListener = Gantrel.GameStructure.GameManager.SafeAddListener<Gantrel.Facebook.Messages.FacebookProfilePictureMessage>(OnSocialPicture);
         StartGame();
+    }
+
+    private bool pictureListener;
+
+    // A row registered under a social-network id gets that user's picture when it arrives.
+    private bool OnSocialPicture(Gantrel.Messaging.BaseMessage message)
+    {
+        if (message is Gantrel.Facebook.Messages.FacebookProfilePictureMessage picture && mapUsersAvatar.TryGetValue(picture.UserId, out var row)
+            && row.IsAlive && row.Transform.Find("AvatarImage")?.SceneObject.GetComponent<Image>() is { } image)
+            image.Sprite = picture.Texture;
+        return true;
     }
 
     protected override void OnDestroy()
     {
+        if (pictureListener)
+            Gantrel.GameStructure.GameManager.SafeRemoveListener<Gantrel.Facebook.Messages.FacebookProfilePictureMessage>(OnSocialPicture);
         if (ChallengeManager.Session.Receiver == this)
             ChallengeManager.Session.SetReceiver(null);
         base.OnDestroy();
@@ -197,8 +211,9 @@ public class LobbyController : Component, IOnChallengeDetect
         }
         else if (challenge.SocialId is { } social && !mapUsersAvatar.ContainsKey(social))
         {
-            // The picture comes from the social network once it is connected.
+            // The picture comes from the social network, as a message.
             mapUsersAvatar[social] = row;
+            Social.FacebookRequests.Instance?.LoadProfileImages(social);
         }
     }
 

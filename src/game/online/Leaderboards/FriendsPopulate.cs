@@ -36,12 +36,18 @@ public sealed class FriendsPopulate : Component
 
     public List<UserLevelInfo> listInfo { get; private set; } = [];
 
-    protected override void OnCreate() => listening = GameManager.SafeAddListener<FacebookProfilePictureMessage>(OnPicture);
+    protected override void OnCreate()
+    {
+        listening = GameManager.SafeAddListener<FacebookProfilePictureMessage>(OnPicture);
+        GameManager.SafeAddListener<FacebookAppRequestMessage>(OnRequestSent);
+    }
 
     protected override void OnDestroy()
     {
-        if (listening)
-            GameManager.SafeRemoveListener<FacebookProfilePictureMessage>(OnPicture);
+        if (!listening)
+            return;
+        GameManager.SafeRemoveListener<FacebookProfilePictureMessage>(OnPicture);
+        GameManager.SafeRemoveListener<FacebookAppRequestMessage>(OnRequestSent);
     }
 
     /// <summary>Fills the pages with the results; a list shown before adds nothing.</summary>
@@ -125,10 +131,9 @@ public sealed class FriendsPopulate : Component
         if (!string.IsNullOrEmpty(info.FBUserId))
             users.TryAdd(info.FBUserId, row);
 
-        // Only a friend on the network can be sent a life, and only once.
-        var canSend = !info.me && !string.IsNullOrEmpty(info.FBUserId) && FacebookRequests.Instance?.UserAlreadySent(info.FBUserId) != true;
-        send?.SetActive(canSend);
-        Child(row, "LifeSent")?.SetActive(!info.me && !canSend && !string.IsNullOrEmpty(info.FBUserId));
+        // Only a friend on the network can be sent a life.
+        send?.SetActive(!info.me && !string.IsNullOrEmpty(info.FBUserId));
+        Child(row, "LifeSent")?.SetActive(false);
         if (send?.GetComponent<Button>() is { } button)
         {
             button.OnClick.Calls.Clear();
@@ -143,11 +148,22 @@ public sealed class FriendsPopulate : Component
         if (index < 0 || index >= listInfo.Count || listInfo[index].FBUserId is not { Length: > 0 } id || FacebookRequests.Instance is not { } requests)
             return;
         requests.SendLifes([id]);
-        if (index < rows.Count && rows[index].IsAlive)
+    }
+
+    // A row shows its life as sent once the request to that friend has gone out.
+    private bool OnRequestSent(BaseMessage message)
+    {
+        if (message is not FacebookAppRequestMessage { Result: Gantrel.Facebook.FacebookHelperResultType.OK } sent)
+            return true;
+        foreach (var id in sent.InvitedFriends)
         {
-            Child(rows[index], "SendLife")?.SetActive(false);
-            Child(rows[index], "LifeSent")?.SetActive(true);
+            if (users.TryGetValue(id, out var row) && row.IsAlive)
+            {
+                Child(row, "SendLife")?.SetActive(false);
+                Child(row, "LifeSent")?.SetActive(true);
+            }
         }
+        return true;
     }
 
     private bool OnPicture(BaseMessage message)
