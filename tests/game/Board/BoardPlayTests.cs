@@ -230,4 +230,19 @@ public class SettingsDialogsTests
         d.Tap(control);
         d.Advance(1);
     }
+
+    [Fact]
+    public void The_invite_row_opens_the_invitation_dialog_with_the_day_s_reward_on_its_badge()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Tap("SettingsButton");
+        d.Advance(1);
+        var row = d.Find("Settings").Walk().First(o => o.Name == "InviteButton");
+        Assert.True(row.Walk().First(o => o.Name == "InviteAward").ActiveInHierarchy);
+        d.Tap(row);
+        d.Advance(1);
+        d.Tap("CopyLink");
+        d.Advance(1);
+    }
 }

@@ -45,6 +45,7 @@ public static class SettingsPanel
         rows.Add(SocialRow(settings));
         rows.Add(ButtonRow("LeaderboardButton", "Trophy", "Settings.Leaderboard", settings, nameof(SettingsContainer.Leaderboard)));
         rows.Add(RateRow(settings));
+        rows.Add(InviteRow(settings));
         rows.Add(ButtonRow("ContactButton", "Mail", "Settings.Contact", settings, nameof(SettingsContainer.Contact)));
         rows.Add(PolicyRow(settings));
         if (withMainMenu)
@@ -156,9 +157,22 @@ public static class SettingsPanel
     // Rating the game, with the reward's badge while the reward is still to be had.
     private static SceneObject RateRow(SettingsContainer settings)
     {
-        var row = ButtonRow("RateButton", "Heart", "Settings.Rate", settings, nameof(SettingsContainer.ShowRate));
-        var amount = Widgets.ButtonLabel("Amount", RectSpec.Fill(76, 4, 18, 4), text: "+100", size: 44, outline: Theme.WoodEdge);
-        var badge = new SceneObject("RateAward")
+        var row = BadgeRow("RateButton", "Heart", "Settings.Rate", settings, nameof(SettingsContainer.ShowRate), "RateAward", "+100", out var badge);
+        row.Add(new Brindlemoss.Screens.Rating.CustomRateWindow { AwardView = badge });
+        return row;
+    }
+
+    // Inviting friends, with the day's reward on its badge while it is still to be had.
+    private static SceneObject InviteRow(SettingsContainer settings) =>
+        BadgeRow("InviteButton", "Invite", "Settings.Invite", settings, nameof(SettingsContainer.Invite), "InviteAward",
+            "+" + Brindlemoss.Structure.Constants.InviteAwardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), out _);
+
+    // A button row with a coin badge at its end, hidden until a reward is due; the label leaves room for it.
+    private static SceneObject BadgeRow(string name, string icon, string key, SettingsContainer settings, string method, string badgeName, string amountText, out SceneObject badge)
+    {
+        var row = ButtonRow(name, icon, key, settings, method);
+        var amount = Widgets.ButtonLabel("Amount", RectSpec.Fill(76, 4, 18, 4), text: amountText, size: 44, outline: Theme.WoodEdge);
+        badge = new SceneObject(badgeName)
         {
             RectSpec.At(1, 0.5f, -104, 0, 210, 92, 1, 0.5f),
             new Image { Sprite = Sprites.UI("Counter"), Type = ImageType.Sliced, RaycastTarget = false },
@@ -167,8 +181,6 @@ public static class SettingsPanel
         };
         badge.SetActive(false);
         row.Add(badge);
-        row.Add(new Brindlemoss.Screens.Rating.CustomRateWindow { AwardView = badge });
-        // The label leaves room for the badge.
         RectSpec.Fill(130, 10, 330, 10).ApplyTo(row.Transform.Find("Label")!);
         return row;
     }

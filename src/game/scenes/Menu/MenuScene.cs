@@ -44,7 +44,7 @@ public static class MenuScene
         leaderboard.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Leaderboard)));
         var invite = Widgets.RoundButton("InviteButton", RectSpec.Centered(300, 0, 150, 162), "Invite");
         invite.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.Invite)));
-        var balloon = RewardBubble("InviteBalloon", RectSpec.At(0.5f, 0.5f, 300, 130, 200, 90), Constants.InviteAwardCoins);
+        var balloon = RewardBubble("InviteBalloon", RectSpec.At(0.5f, 0.5f, 300, -120, 200, 90), Constants.InviteAwardCoins);
         var reward = Widgets.RoundButton("RewardButton", RectSpec.At(0, 0.5f, 0, 0, 130, 140, 0, 0.5f), "Share", "Green");
         reward.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.RewardShare)));
         reward.Add(RewardBubble("Reward", RectSpec.At(1, 0.5f, 170, 0, 200, 90), Constants.RewardShareCoins));

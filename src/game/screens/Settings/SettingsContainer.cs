@@ -145,9 +145,17 @@ public partial class SettingsContainer : Singleton<SettingsContainer>, IBackKeyH
         Child("RateButton")?.SetActive(CustomRateBox.StorePageConfigured());
     }
 
-    // The reward badges: the rating reward's while it is still to be had.
+    /// <summary>Bound to the invite row: the invitation dialog, over the panel.</summary>
+    public void Invite() => Brindlemoss.Online.Invitations.InviteController.Instance?.Show();
+
+    // The reward badges: the day's invitation reward and the rating reward, while each is still to be had.
     private void RefreshBadges()
     {
+        // Invitations are offered where their dialog is, and not over a board, which has its own ways to share.
+        var invites = Brindlemoss.Online.Invitations.InviteController.Instance is { IsAlive: true }
+            && Brindlemoss.Gameplay.Board.GameController.Instance == null;
+        Child("InviteButton")?.SetActive(invites);
+        Child("InviteAward")?.SetActive(invites && Brindlemoss.Online.Invitations.InviteController.WillRewardInvite());
         if (Child("RateAward") is not { } badge)
             return;
         foreach (var text in badge.GetComponentsInChildren<Brindlemoss.Engine.UI.Text>(true))
