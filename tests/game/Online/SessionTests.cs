@@ -140,14 +140,22 @@ public sealed class SessionTests
     public void Error_documents_map_to_their_message_and_the_last_mapped_entry_wins(string document, string? expected)
     {
         var folder = Path.Combine(Path.GetTempPath(), "bm-errors-" + Guid.NewGuid().ToString("N"));
-        using var app = new Application(new ApplicationOptions { DataFolder = folder, Seed = 1 });
-        using var _ = app.Enter();
-        LocaliseText.LoadDictionary();
-        var message = UserHandler.MessageFor(document);
-        if (expected == null)
-            Assert.Null(message);
-        else
-            Assert.Equal(expected.StartsWith('=') ? expected[1..] : LocaliseText.Get(expected), message);
+        try
+        {
+            using var app = new Application(new ApplicationOptions { DataFolder = folder, Seed = 1 });
+            using var _ = app.Enter();
+            LocaliseText.LoadDictionary();
+            var message = UserHandler.MessageFor(document);
+            if (expected == null)
+                Assert.Null(message);
+            else
+                Assert.Equal(expected.StartsWith('=') ? expected[1..] : LocaliseText.Get(expected), message);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
     }
 }
 
