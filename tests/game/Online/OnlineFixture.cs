@@ -195,22 +195,32 @@ public sealed class TestGame : IDisposable
         return null;
     });
 
-    /// <summary>Waits for the object to show, then clicks its centre through hit-testing.</summary>
+    /// <summary>
+    /// Waits for the object to show and for nothing (a screen transition, a dialog on its way out) to
+    /// cover it, then clicks its centre through hit-testing.
+    /// </summary>
     public void Click(string name)
     {
         Until(() => Find(name) != null, name);
         Frames(20);
+        Until(() => Find(name) is { } o && Reachable(o, out _), "nothing to cover " + name);
         Click(Find(name)!);
+    }
+
+    // Whether a press at the object's centre lands on it or inside it.
+    private bool Reachable(SceneObject target, out System.Numerics.Vector2 point)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(target.Transform.TransformPoint(target.Transform.Rect.Center).WithZ(0));
+        point = p;
+        var hits = FrameRenderer.HitTest(App, p);
+        return hits.Count > 0 && hits[0].Transform.IsChildOf(target.Transform);
     }
 
     public void Click(SceneObject target)
     {
         using (App.Enter())
         {
-            var cam = Camera.Main!;
-            var p = cam.WorldToScreenPoint(target.Transform.TransformPoint(target.Transform.Rect.Center).WithZ(0));
-            var hits = FrameRenderer.HitTest(App, p);
-            Assert.True(hits.Count > 0 && hits[0].Transform.IsChildOf(target.Transform), $"'{target.Name}' is covered or hidden at {p}.");
+            Assert.True(Reachable(target, out var p), $"'{target.Name}' is covered or hidden.");
             App.Input.Enqueue(new PointerMoveEvent(p));
             App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, true));
         }

@@ -145,6 +145,10 @@ public sealed class SocialTests
         server.Time.Advance(TimeSpan.FromDays(61));
         game.Restart();
         game.Until(() => FacebookManager.Instance is { IsConnecting: false, IsUserDataLoaded: false } && !FacebookManager.Instance.IsLoggedIn, "the failed connection");
+        // The failure may be told in a message, when the menu is up in time to listen for it.
+        game.Frames(30);
+        if (game.MessageText() != null)
+            game.Click("TextButton:Button.Ok");
         game.Click("SettingsButton");
         game.Click("FacebookLoginButton");
         game.Until(() => SheetOf(game) == SandboxSocialNetwork.SignInSheet, "the sign-in sheet");
