@@ -29,19 +29,26 @@ public class FreeCoinsTests
         return d.Find("FreeCoinsCounter").Transform.Find("Text")!.SceneObject.GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
     }
 
-    [Fact]
-    public void Four_videos_pay_fifty_coins_each_then_an_hour_counts_down_and_the_button_returns()
+    // The menu's shop, online, with every advert network answering the same way.
+    private static GameDriver OpenShop(AdvertTestOutcome outcome)
     {
-        using var d = new GameDriver();
+        var d = new GameDriver();
         d.AdvanceToScene("Menu");
         using (d.App.Enter())
         {
             d.App.Services.Register<IReachability>(new FixedReachability(true));
             var s = d.App.Services.Get<StandIns>();
-            s.AdMob.Test = s.AdColony.Test = s.EngineAdverts.Test = AdvertTestOutcome.Succeed;
+            s.AdMob.Test = s.AdColony.Test = s.EngineAdverts.Test = outcome;
         }
         d.Tap("PurchaseButton");
         d.Advance(1);
+        return d;
+    }
+
+    [Fact]
+    public void Four_videos_pay_fifty_coins_each_then_an_hour_counts_down_and_the_button_returns()
+    {
+        using var d = OpenShop(AdvertTestOutcome.Succeed);
         var before = Coins(d);
         for (var i = 1; i <= 4; i++)
         {
@@ -75,16 +82,7 @@ public class FreeCoinsTests
     [Fact]
     public void With_no_video_anywhere_the_overlay_comes_down_and_the_player_is_told()
     {
-        using var d = new GameDriver();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-        {
-            d.App.Services.Register<IReachability>(new FixedReachability(true));
-            var s = d.App.Services.Get<StandIns>();
-            s.AdMob.Test = s.AdColony.Test = s.EngineAdverts.Test = AdvertTestOutcome.NoFill;
-        }
-        d.Tap("PurchaseButton");
-        d.Advance(1);
+        using var d = OpenShop(AdvertTestOutcome.NoFill);
         var before = Coins(d);
         d.Tap("FreeCoins");
         d.Advance(0.5);
