@@ -71,6 +71,26 @@ public class PrizeTests
     }
 
     [Fact]
+    public void Progress_restored_from_the_backend_brings_its_countdown_with_it()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        var restored = new DateTime(2026, 12, 20, 9, 30, 0);
+        using (d.App.Enter())
+        {
+            // The restored document holds one countdown; the running game still believes another.
+            var believed = Prize.NextFreePrizeAvailable;
+            Prize.NextFreePrizeAvailable = restored;
+            Prize.SaveState();
+            Prize.NextFreePrizeAvailable = believed;
+            ((Brindlemoss.Structure.CustomGameManager)GameManager.Instance!).ResetGame();
+        }
+        d.Advance(0.1);
+        using (d.App.Enter())
+            Assert.Equal(restored, Prize.NextFreePrizeAvailable);
+    }
+
+    [Fact]
     public void An_unclaimed_prize_is_offered_again_after_a_quit_or_a_scene_change_at_its_own_amount()
     {
         using var d = new GameDriver();

@@ -8,6 +8,7 @@ using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Helper;
 using Gantrel.Localisation;
+using Gantrel.Messaging;
 using Gantrel.Preferences;
 using Gantrel.SceneObjects;
 using Gantrel.SceneObjects.Components;
@@ -76,16 +77,35 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
     {
         base.GameSetup();
         authoredPrizeItems = PrizeItems;
-        if (SaveAcrossRestarts && PreferencesFactory.HasKey(KeyNextCountdownStart))
-        {
-            NextCountdownStart = DateTimeUtils.FromPreferenceText(PreferencesFactory.GetString(KeyNextCountdownStart, ""), Now);
-            NextFreePrizeAvailable = DateTimeUtils.FromPreferenceText(PreferencesFactory.GetString(KeyNextPrize, ""), NextFreePrizeAvailable);
-        }
-        else
+        if (!ReadStoredDates())
         {
             // A first start: the first prize is due at the end of the day.
             StartNewCountdown();
         }
+        GameManager.SafeAddListener<GameResetedMessage>(OnGameReset);
+    }
+
+    public override void GameDestroy()
+    {
+        GameManager.SafeRemoveListener<GameResetedMessage>(OnGameReset);
+        base.GameDestroy();
+    }
+
+    // The stored countdown, when there is one to keep across restarts.
+    private bool ReadStoredDates()
+    {
+        if (!SaveAcrossRestarts || !PreferencesFactory.HasKey(KeyNextCountdownStart))
+            return false;
+        NextCountdownStart = DateTimeUtils.FromPreferenceText(PreferencesFactory.GetString(KeyNextCountdownStart, ""), Now);
+        NextFreePrizeAvailable = DateTimeUtils.FromPreferenceText(PreferencesFactory.GetString(KeyNextPrize, ""), NextFreePrizeAvailable);
+        return true;
+    }
+
+    // Progress restored from the backend brings its own countdown, which this run now follows.
+    private bool OnGameReset(BaseMessage message)
+    {
+        ReadStoredDates();
+        return true;
     }
 
     public override void SaveState()
