@@ -231,6 +231,11 @@ public sealed partial class LevelCompleted : Singleton<LevelCompleted>, IBackKey
         {
             var state = Under(multiplayerView, "ResultState");
             state?.SetActive(true);
+            // The medal in its rays is for the winner; the gardener keeps the loser company.
+            var lost = gameState == GameStates.Lost;
+            Under(multiplayerView, "Medal")?.SetActive(!lost);
+            Under(multiplayerView, "Rays")?.SetActive(!lost);
+            Under(multiplayerView, "Gardener")?.SetActive(lost);
             SetText(state, gameState switch
             {
                 GameStates.Draw => LocaliseText.Get("Game.ItsDrawn") ?? "",

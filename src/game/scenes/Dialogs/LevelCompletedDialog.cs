@@ -119,9 +119,9 @@ public static class LevelCompletedDialog
             back,
         });
 
-        var rematch = Widgets.Button("RematchButton", RectSpec.At(0.5f, 1, 0, -560, 600, 150, 0.5f, 1), key: "Rematch.Title", style: ButtonStyle.Blue, icon: "Refresh");
+        var rematch = Widgets.Button("RematchButton", RectSpec.At(0.5f, 0, 0, 285, 640, 160, 0.5f, 0), key: "Rematch.Title", style: ButtonStyle.Blue, icon: "Refresh");
         rematch.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.Rematch)));
-        var lobby = Widgets.Button("LobbyButton", RectSpec.At(0.5f, 1, 0, -740, 600, 150, 0.5f, 1), key: "LevelCompleted.ToLobby", style: ButtonStyle.Green, icon: "Home");
+        var lobby = Widgets.Button("LobbyButton", RectSpec.At(0.5f, 0, 0, 95, 640, 160, 0.5f, 0), key: "LevelCompleted.ToLobby", style: ButtonStyle.Green, icon: "Home");
         lobby.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.CloseButtonHandler)));
         var multiplayerView = Hidden(new SceneObject("MultiplayerPointsView")
         {
@@ -129,9 +129,12 @@ public static class LevelCompletedDialog
             lobby,
             RectSpec.Fill(),
             new SceneObject("CompleteText") { RectSpec.At(0.5f, 1, 0, -430, 10, 10) },
-            Widgets.Picture("Medal", RectSpec.At(0.5f, 1, 0, -20, 190, 190, 0.5f, 1), Sprites.Icon("Medal1")),
-            Hidden(Widgets.Label("ResultState", RectSpec.At(0.5f, 1, 0, -230, 760, 100, 0.5f, 1), text: "", size: 72, font: Theme.DisplayFont)),
-            new SceneObject("Score") { RectSpec.At(0.5f, 1, 0, -340, 700, 180, 0.5f, 1), Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")) },
+            // The medal in the rays (or, after a loss, the gardener), the result and the points fill the space above the two ways on.
+            Widgets.Picture("Rays", RectSpec.At(0.5f, 1, 0, 60, 620, 620, 0.5f, 1), Sprites.Get("Board/Rays"), color: new Color(1, 1, 1, 0.7f)),
+            Widgets.Picture("Medal", RectSpec.At(0.5f, 1, 0, -90, 320, 320, 0.5f, 1), Sprites.Icon("Medal1")),
+            Hidden(Widgets.Picture("Gardener", RectSpec.At(0.5f, 1, 0, -40, 240, 380, 0.5f, 1), Sprites.Get("Characters/Gardener"))),
+            Hidden(Widgets.Label("ResultState", RectSpec.At(0.5f, 1, 0, -500, 800, 110, 0.5f, 1), text: "", size: 72, font: Theme.DisplayFont)),
+            new SceneObject("Score") { RectSpec.At(0.5f, 1, 0, -640, 700, 180, 0.5f, 1), Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")) },
         });
 
         var retry = Widgets.RoundButton("RetryButton", RectSpec.At(0, 0.5f, 0, 0, 150, 160, 0, 0.5f), "Refresh", "Blue");
