@@ -19,6 +19,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The game reads and writes its files as JSON from the first frame on; the serializer's own set-up
+        // is done on another thread meanwhile.
+        _ = Task.Run(WarmJson);
         DesktopOptions options;
         try
         {
@@ -95,6 +98,10 @@ public static class Program
         app.Log.Info($"Brindlemoss starting; data in {dataFolder}");
         if (app.Options.ContentFolder == null)
             app.Log.Warning("No content folder was found beside the program.");
+        // While the window and the sound device open, other threads read the first screens and set up the
+        // system's fonts, which the first paint would otherwise wait for.
+        GameStart.Preload(app);
+        _ = Task.Run(() => SkiaSharp.SKFontManager.Default);
 
         DesktopHost host;
         try
@@ -109,15 +116,19 @@ public static class Program
         }
 
         signal.Wake = host.WakeUp;
-        using var audio = SdlAudioOutput.Open(app.Log);
+        // The sound device can take a while to answer (or to say there is none), so it opens beside the first
+        // frames; the mixer keeps what plays meanwhile and the device joins in when it is ready.
         var mixer = AudioMixer.For(app);
-        if (audio.IsOpen)
+        using var audio = SdlAudioOutput.OpenInBackground(app.Log, output => app.Post(() =>
         {
-            mixer.AttachOutput();
-            audio.Source = new MixerFeed(mixer);
-        }
-        else
-            mixer.UseNullOutput(audio.FailureReason ?? "unknown");
+            if (output.IsOpen)
+            {
+                mixer.AttachOutput();
+                output.Source = new MixerFeed(mixer);
+            }
+            else
+                mixer.UseNullOutput(output.FailureReason ?? "unknown");
+        }));
         app.Services.Register<IClipboard>(new SdlClipboard());
         app.Services.Register<Brindlemoss.Platform.Browser.IAddressOpener>(new SdlAddressOpener(app));
         app.Services.Register<IWindowHost>(host);
@@ -153,6 +164,14 @@ public static class Program
     }
 
     private const string EngineInfoVersion = "0.1";
+
+    private sealed record JsonWarmUp(string Name, int Count, DateTime At, List<string> Items, Dictionary<string, double> Values);
+
+    private static void WarmJson()
+    {
+        var text = System.Text.Json.JsonSerializer.Serialize(new JsonWarmUp("", 1, DateTime.UtcNow, [""], new() { [""] = 1 }));
+        System.Text.Json.JsonSerializer.Deserialize<JsonWarmUp>(text);
+    }
 
     /// <summary>The game's outside addresses and keys: the defaults, with what the settings give in their place.</summary>
     public static Brindlemoss.Structure.GameSettings GameSettingsOf(DesktopOptions options)

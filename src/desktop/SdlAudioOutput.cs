@@ -18,6 +18,7 @@ public sealed unsafe class SdlAudioOutput : IDisposable
     private SDL_AudioStream* stream;
     private GCHandle self;
     private float[] buffer = new float[4096];
+    private Task opening = Task.CompletedTask;
 
     private SdlAudioOutput(Logger log) => this.log = log;
 
@@ -33,6 +34,19 @@ public sealed unsafe class SdlAudioOutput : IDisposable
     {
         var output = new SdlAudioOutput(log);
         output.Start();
+        return output;
+    }
+
+    /// <summary>Opens the device on another thread and then calls <paramref name="opened"/> there, whether or
+    /// not a device could be had. Disposing waits for the opening to end.</summary>
+    public static SdlAudioOutput OpenInBackground(Logger log, Action<SdlAudioOutput> opened)
+    {
+        var output = new SdlAudioOutput(log);
+        output.opening = Task.Run(() =>
+        {
+            output.Start();
+            opened(output);
+        });
         return output;
     }
 
@@ -110,6 +124,14 @@ public sealed unsafe class SdlAudioOutput : IDisposable
 
     public void Dispose()
     {
+        try
+        {
+            opening.Wait();
+        }
+        catch (AggregateException e)
+        {
+            log.Exception(e.InnerException ?? e, "opening the sound device");
+        }
         if (stream == null)
             return;
         SDL_DestroyAudioStream(stream);

@@ -31,6 +31,10 @@ public sealed record GameStartOptions
 /// </summary>
 public static class GameStart
 {
+    /// <summary>Starts reading what the first screens show on other threads; a window calls it as soon as it has
+    /// the application, before it opens.</summary>
+    public static void Preload(Application app) => FirstScreens.Preload(app, CustomGameManager.MenuMusic);
+
     public static void Configure(Application app, GameStartOptions options)
     {
         using var _ = app.Enter();

@@ -38,7 +38,8 @@ public sealed class ResourceStore
     private static readonly ConcurrentDictionary<string, Template> Templates = new(StringComparer.OrdinalIgnoreCase);
 
     private readonly Application app;
-    private readonly ConcurrentDictionary<(Type, string), object?> cache = new();
+    // Lazy entries, so that a load asked for on two threads at once reads the file once.
+    private readonly ConcurrentDictionary<(Type, string), Lazy<object?>> cache = new();
     private readonly Lazy<Dictionary<string, string>> index;
 
     static ResourceStore()
@@ -76,7 +77,16 @@ public sealed class ResourceStore
         where T : class
     {
         var key = (typeof(T), Normalise(path));
-        return (T?)cache.GetOrAdd(key, k => LoadUncached(k.Item1, k.Item2));
+        return (T?)cache.GetOrAdd(key, k => new Lazy<object?>(() => LoadUncached(k.Item1, k.Item2))).Value;
+    }
+
+    /// <summary>Starts loading resources on the thread pool, so that a later <see cref="Load{T}"/> finds them ready;
+    /// one asked for before it is done waits for that load rather than starting another.</summary>
+    public Task Preload<T>(IEnumerable<string> paths)
+        where T : class
+    {
+        var all = paths.ToArray();
+        return Task.Run(() => Parallel.ForEach(all, path => Load<T>(path)));
     }
 
     public bool Exists<T>(string path)

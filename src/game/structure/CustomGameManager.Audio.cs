@@ -33,7 +33,10 @@ public partial class CustomGameManager
     /// <summary>The menu music, restored by <see cref="ResetDefaultSound"/>; a resource path when no clip is authored.</summary>
     public Brindlemoss.Engine.Audio.AudioClip? defaultAudio { get; set; }
 
-    public string DefaultAudioPath { get; set; } = "Audio/MenuLoop";
+    /// <summary>Where the menu music is, unless <see cref="DefaultAudioPath"/> says otherwise.</summary>
+    public const string MenuMusic = "Audio/MenuLoop";
+
+    public string DefaultAudioPath { get; set; } = MenuMusic;
 
     /// <summary>Puts the menu music back on the music source (and plays it when the music is audible).</summary>
     public void ResetDefaultSound()

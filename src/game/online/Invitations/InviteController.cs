@@ -82,14 +82,20 @@ public sealed class InviteController : Singleton<InviteController>
             if (!IsAlive || sprite.Image is not { } image)
                 return;
             CachedImage = image;
-            try
+            // Encoding takes a few frames' time, so the copy on disk is written off the main thread.
+            var file = Path.Combine(App.Options.DataFolder, SharedImageName);
+            var log = App.Log;
+            _ = Task.Run(() =>
             {
-                AtomicFile.WriteAllBytes(Path.Combine(App.Options.DataFolder, SharedImageName), ScreenCapture.Encode(image));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                App.Log.Warning($"The share picture could not be kept: {e.Message}");
-            }
+                try
+                {
+                    AtomicFile.WriteAllBytes(file, ScreenCapture.Encode(image));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"The share picture could not be kept: {e.Message}");
+                }
+            });
         });
 
     public override void GameDestroy()
