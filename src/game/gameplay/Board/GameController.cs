@@ -91,10 +91,11 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
 
     public Text? PageText { get; set; }
 
-    /// <summary>The board's music, one drawn at random for each level.</summary>
+    /// <summary>The board's music, one drawn at random for each level; when none is given, one of
+    /// <see cref="SoundNames"/> is drawn.</summary>
     public List<Brindlemoss.Engine.Audio.AudioClip?> Sounds { get; set; } = [];
 
-    /// <summary>Resource paths of the music, loaded when the board starts (scenes may be built off the main thread).</summary>
+    /// <summary>Resource paths of the music; the one drawn is loaded when a level starts (scenes may be built off the main thread).</summary>
     public List<string> SoundNames { get; set; } = [];
 
     public float DebugAnimationTime { get; set; }
@@ -290,12 +291,28 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
 
     private void PlayMusic()
     {
-        if (Sounds.Count == 0)
-            Sounds = [.. SoundNames.Select(n => App.Resources.Load<Brindlemoss.Engine.Audio.AudioClip>(n))];
         var clips = Sounds.Where(c => c != null).ToList();
-        if (clips.Count == 0 || GameManager.Instance is not CustomGameManager gm || gm.BackGroundAudioSource is not { } source)
+        if (clips.Count > 0)
+        {
+            Play(clips[App.Random.Next(clips.Count)]);
             return;
-        source.Clip = clips[App.Random.Next(clips.Count)];
+        }
+        if (SoundNames.Count == 0)
+            return;
+        // Only the loop drawn is read, and off the main thread: decoding one takes longer than a frame.
+        var name = SoundNames[App.Random.Next(SoundNames.Count)];
+        App.Resources.Preload<Brindlemoss.Engine.Audio.AudioClip>([name]).ContinueWith(_ => App.Post(() =>
+        {
+            if (IsAlive)
+                Play(App.Resources.Load<Brindlemoss.Engine.Audio.AudioClip>(name));
+        }), TaskScheduler.Default);
+    }
+
+    private static void Play(Brindlemoss.Engine.Audio.AudioClip? clip)
+    {
+        if (clip == null || GameManager.Instance is not CustomGameManager gm || gm.BackGroundAudioSource is not { } source)
+            return;
+        source.Clip = clip;
         if (gm.SoundEnabled())
             source.Play();
     }
