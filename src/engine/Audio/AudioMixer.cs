@@ -228,7 +228,8 @@ public sealed class AudioMixer
     private static void Render(ref Voice v, Span<float> output, int frames, int sampleRate, float ramp)
     {
         var clip = v.Clip!;
-        var data = clip.Data;
+        var data = clip.Samples;
+        const float scale = 1f / 32768;
         var channels = clip.Channels;
         var length = clip.Frames;
         var step = (double)clip.SampleRate / sampleRate * v.Pitch;
@@ -252,15 +253,15 @@ public sealed class AudioMixer
             float l, r;
             if (channels == 1)
             {
-                var a = data[i0];
-                l = r = a + (data[i1] - a) * frac;
+                float a = data[i0];
+                l = r = (a + (data[i1] - a) * frac) * scale;
             }
             else
             {
-                var al = data[i0 * 2];
-                var ar = data[i0 * 2 + 1];
-                l = al + (data[i1 * 2] - al) * frac;
-                r = ar + (data[i1 * 2 + 1] - ar) * frac;
+                float al = data[i0 * 2];
+                float ar = data[i0 * 2 + 1];
+                l = (al + (data[i1 * 2] - al) * frac) * scale;
+                r = (ar + (data[i1 * 2 + 1] - ar) * frac) * scale;
             }
             output[i * 2] += l * v.Gain;
             output[i * 2 + 1] += r * v.Gain;

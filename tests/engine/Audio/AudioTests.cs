@@ -56,16 +56,19 @@ public class AudioTests
         var stereo = AudioClip.FromWav(Wav(2, Rate, 16, 16384, -32768, 0, 32767), "s");
         Assert.Equal(2, stereo.Channels);
         Assert.Equal(2, stereo.Frames);
-        Assert.Equal([0.5f, -1f, 0f, 32767 / 32768f], stereo.Data);
+        Assert.Equal([16384, -32768, 0, 32767], stereo.Samples);
+        Assert.Equal(0.5f, stereo[0]);
+        Assert.Equal(-1f, stereo[1]);
         var eight = AudioClip.FromWav(Wav(1, Rate, 8, 64, -128), "8");
-        Assert.Equal([0.5f, -1f], eight.Data);
+        Assert.Equal([16384, -32768], eight.Samples);
         var wide = AudioClip.FromWav(Wav(1, Rate, 24, 4194304, -8388608), "24");
-        Assert.Equal([0.5f, -1f], wide.Data);
-        // Another rate is converted to the mixer's, keeping the duration.
+        Assert.Equal([16384, -32768], wide.Samples);
+        // Another rate is kept as it is, with its duration; the mixer converts it as it plays.
         var slow = AudioClip.FromWav(Wav(1, 24000, 16, [.. Enumerable.Range(0, 240).Select(i => i * 100)]), "slow");
-        Assert.Equal(480, slow.Frames);
+        Assert.Equal(240, slow.Frames);
+        Assert.Equal(24000, slow.SampleRate);
         Assert.Equal(0.01f, slow.Length, 5);
-        Assert.Equal(50 / 32768f, slow.Data[1], 5);
+        Assert.Equal(100, slow.Samples[1]);
         Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("RIFF0000WAVEjunk"u8, "bad"));
         var floatFormat = Wav(1, Rate, 16, 1);
         BinaryPrimitives.WriteInt16LittleEndian(floatFormat.AsSpan(20), 2);
@@ -73,18 +76,18 @@ public class AudioTests
     }
 
     [Fact]
-    public void Ogg_vorbis_decodes_to_the_mixer_rate()
+    public void Ogg_vorbis_decodes_at_its_own_rate()
     {
         // A quarter second of a 440 Hz tone at half scale, stereo, 44.1 kHz.
         var clip = AudioClip.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg")), "tone");
         Assert.Equal(2, clip.Channels);
-        Assert.Equal(Rate, clip.SampleRate);
+        Assert.Equal(44100, clip.SampleRate);
         Assert.Equal(0.25f, clip.Length, 2);
-        Assert.InRange(clip.Data.Max(), 0.4f, 0.6f);
+        Assert.InRange(clip.Samples.Max() / 32768f, 0.4f, 0.6f);
         var crossings = 0;
-        for (var i = 2; i < clip.Data.Length; i += 2)
+        for (var i = 2; i < clip.Samples.Length; i += 2)
         {
-            if (clip.Data[i - 2] < 0 && clip.Data[i] >= 0)
+            if (clip.Samples[i - 2] < 0 && clip.Samples[i] >= 0)
                 crossings++;
         }
         Assert.InRange(crossings, 105, 115);
@@ -131,16 +134,17 @@ public class AudioTests
         var stereo = Source(f, Constant("b", 2, Rate, 0.2f, -0.4f), 0.5f);
         mono.Play();
         stereo.Play();
+        // Clips hold 16-bit samples, so levels match to within one step of 1/32768.
         var buffer = new float[2 * 1000];
         mixer.Mix(buffer, Rate);
         Assert.InRange(buffer[0], 0, 0.01f);
-        Assert.Equal(0.5f, buffer[2 * 500], 5);
-        Assert.Equal(0.2f, buffer[2 * 500 + 1], 5);
+        Assert.Equal(0.5f, buffer[2 * 500], 1e-4f);
+        Assert.Equal(0.2f, buffer[2 * 500 + 1], 1e-4f);
         mono.Volume = 1;
         stereo.Stop();
         mixer.Mix(buffer, Rate);
-        Assert.Equal(0.5f, buffer[2 * 999], 5);
-        Assert.Equal(0.5f, buffer[2 * 999 + 1], 5);
+        Assert.Equal(0.5f, buffer[2 * 999], 1e-4f);
+        Assert.Equal(0.5f, buffer[2 * 999 + 1], 1e-4f);
         mixer.MasterVolume = 0.5f;
         var loud = Source(f, Constant("c", 1, Rate, 0.9f), 1);
         loud.Play();
@@ -162,11 +166,29 @@ public class AudioTests
         var buffer = new float[2 * 1000];
         mixer.Mix(buffer, Rate);
         for (var i = Ramp; i < 1000; i++)
-            Assert.Equal(wave[i % 100], buffer[2 * i], 5);
+            Assert.Equal(wave[i % 100], buffer[2 * i], 1e-4f);
         source.Stop();
         mixer.Mix(buffer, Rate);
         Assert.All(buffer.Skip(2 * (Ramp + 1)), s => Assert.Equal(0f, s));
         Assert.True(Math.Abs(buffer[2]) <= 0.5f);
+    }
+
+    [Fact]
+    public void A_clip_at_another_rate_plays_at_its_own_speed()
+    {
+        var (f, mixer) = Mixing();
+        using var _ = f;
+        // A rising ramp at half the mixer's rate: each of its frames spans two of the mixer's.
+        var ramp = Enumerable.Range(0, 1000).Select(i => i / 2000f).ToArray();
+        var source = Source(f, AudioClip.Create("ramp", ramp, 1, Rate / 2), 1);
+        source.Play();
+        var buffer = new float[2 * 1999];
+        mixer.Mix(buffer, Rate);
+        for (var i = Ramp; i < 1998; i += 97)
+            Assert.Equal(i / 4000f, buffer[2 * i], 1e-4f);
+        // It ends after twice its own frames, not after them.
+        mixer.Mix(buffer, Rate);
+        Assert.All(buffer.Skip(4), s => Assert.Equal(0f, s));
     }
 
     [Fact]
