@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace Brindlemoss.Engine.Audio;
 
@@ -59,8 +60,32 @@ public sealed class AudioClip
     /// <summary>Loads a WAV or Ogg Vorbis file, chosen by its content.</summary>
     public static AudioClip Load(string file, string? name = null)
     {
-        var bytes = File.ReadAllBytes(file);
-        return Decode(bytes, name ?? Path.GetFileNameWithoutExtension(file));
+        name ??= Path.GetFileNameWithoutExtension(file);
+        using var stream = File.OpenRead(file);
+        Span<byte> magic = stackalloc byte[4];
+        var isOgg = stream.ReadAtLeast(magic, 4, throwOnEndOfStream: false) == 4 && magic.SequenceEqual("OggS"u8);
+        stream.Position = 0;
+        if (isOgg)
+            return FromOgg(stream, name);
+        if (stream.Length < 12)
+            throw new InvalidDataException($"'{name}' is not a WAV file.");
+        // Read through a mapping of the file, so that a long sound is not copied into memory before it is converted.
+        using var map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        var handle = view.SafeMemoryMappedViewHandle;
+        unsafe
+        {
+            byte* start = null;
+            handle.AcquirePointer(ref start);
+            try
+            {
+                return FromWav(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)Math.Min(stream.Length, int.MaxValue)), name);
+            }
+            finally
+            {
+                handle.ReleasePointer();
+            }
+        }
     }
 
     public static AudioClip Decode(byte[] bytes, string name)
