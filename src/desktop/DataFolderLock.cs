@@ -54,11 +54,12 @@ public sealed class DataFolderLock : IDisposable
         }
         try
         {
-            // The lock file names its holder, which helps when a copy is left running somewhere.
+            // The lock file names its holder, which helps when a copy is left running somewhere; it need not
+            // reach the disk before the game goes on (the lock is the open file, not its text).
             stream.SetLength(0);
             var text = System.Text.Encoding.UTF8.GetBytes($"{Environment.ProcessId}\n");
             stream.Write(text);
-            stream.Flush(flushToDisk: true);
+            stream.Flush();
             var probe = Path.Combine(folder, ".write-test");
             File.WriteAllText(probe, "");
             File.Delete(probe);
