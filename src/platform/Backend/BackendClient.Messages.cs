@@ -20,21 +20,21 @@ public sealed partial class BackendClient
 
     public event Action<UploadCompleteMessage>? UploadComplete;
 
-    private void RegisterPushHandlers()
+    private void RegisterPushHandlers(HubConnection connection)
     {
-        On(PushMethods.ChallengeIssued, () => ChallengeIssuedMessage);
-        On(PushMethods.ChallengeStarted, () => ChallengeStartedMessage);
-        On(PushMethods.ChallengeTurnTaken, () => ChallengeTurnTakenMessage);
-        On(PushMethods.ChallengeDeclined, () => ChallengeDeclinedMessage);
-        On(PushMethods.ChallengeExpired, () => ChallengeExpiredMessage);
-        On(PushMethods.ChallengeWon, () => ChallengeWonMessage);
-        On(PushMethods.ChallengeDrawn, () => ChallengeDrawnMessage);
-        On(PushMethods.ChallengeLost, () => ChallengeLostMessage);
-        On(PushMethods.ScriptMessage, () => ScriptMessageReceived);
-        On(PushMethods.AchievementEarned, () => AchievementEarnedMessage);
-        On(PushMethods.UploadComplete, () => UploadComplete);
+        On(connection, PushMethods.ChallengeIssued, () => ChallengeIssuedMessage);
+        On(connection, PushMethods.ChallengeStarted, () => ChallengeStartedMessage);
+        On(connection, PushMethods.ChallengeTurnTaken, () => ChallengeTurnTakenMessage);
+        On(connection, PushMethods.ChallengeDeclined, () => ChallengeDeclinedMessage);
+        On(connection, PushMethods.ChallengeExpired, () => ChallengeExpiredMessage);
+        On(connection, PushMethods.ChallengeWon, () => ChallengeWonMessage);
+        On(connection, PushMethods.ChallengeDrawn, () => ChallengeDrawnMessage);
+        On(connection, PushMethods.ChallengeLost, () => ChallengeLostMessage);
+        On(connection, PushMethods.ScriptMessage, () => ScriptMessageReceived);
+        On(connection, PushMethods.AchievementEarned, () => AchievementEarnedMessage);
+        On(connection, PushMethods.UploadComplete, () => UploadComplete);
     }
 
-    private void On<T>(string method, Func<Action<T>?> slot) =>
-        _connection.On<T>(method, message => Post(() => slot()?.Invoke(message)));
+    private void On<T>(HubConnection connection, string method, Func<Action<T>?> slot) =>
+        connection.On<T>(method, message => Post(() => slot()?.Invoke(message)));
 }

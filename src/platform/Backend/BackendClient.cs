@@ -25,7 +25,9 @@ public sealed partial class BackendClient : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly CancellationTokenSource _hardStop = new();
     private readonly Lock _gate = new();
-    private readonly HubConnection _connection;
+    // Built on first use, which is on the thread pool once the client is started: setting up the connection's
+    // services takes a while, and a game creates its client while its first scene is being built.
+    private readonly Lazy<HubConnection> _lazyConnection;
 
     private TaskCompletionSource _ready = NewSignal();
     private TaskCompletionSource _closed = NewSignal();
@@ -44,20 +46,28 @@ public sealed partial class BackendClient : IAsyncDisposable
         _options = options;
         _time = options.Time;
         _token = options.TokenStore.Load();
-        _connection = new HubConnectionBuilder()
-            .WithUrl(new Uri(options.ServerUrl, Routes.Hub), o =>
+        _lazyConnection = new Lazy<HubConnection>(Connect);
+    }
+
+    private HubConnection Connection => _lazyConnection.Value;
+
+    private HubConnection Connect()
+    {
+        var connection = new HubConnectionBuilder()
+            .WithUrl(new Uri(_options.ServerUrl, Routes.Hub), o =>
             {
                 o.SkipNegotiation = true;
                 o.Transports = HttpTransportType.WebSockets;
             })
             .Build();
-        _connection.Closed += _ =>
+        connection.Closed += _ =>
         {
             lock (_gate)
                 _closed.TrySetResult();
             return Task.CompletedTask;
         };
-        RegisterPushHandlers();
+        RegisterPushHandlers(connection);
+        return connection;
     }
 
     /// <summary>The backend's address.</summary>
@@ -232,7 +242,7 @@ public sealed partial class BackendClient : IAsyncDisposable
         }
         try
         {
-            var result = await _connection.InvokeCoreAsync(pending.Method, pending.ReplyType, [pending.Request], token);
+            var result = await Connection.InvokeCoreAsync(pending.Method, pending.ReplyType, [pending.Request], token);
             return result as BackendReply ?? pending.MakeError(ErrorKeys.Malformed);
         }
         catch (OperationCanceledException)
@@ -304,15 +314,15 @@ public sealed partial class BackendClient : IAsyncDisposable
                     if (_kick.Task.IsCompleted)
                         _kick = NewSignal();
                 }
-                await _connection.StartAsync(_stop.Token);
+                await Connection.StartAsync(_stop.Token);
                 await ResumeAsync();
                 delay = _options.ReconnectDelay;
                 SetAvailable(true);
             }
             catch (Exception) when (!_stop.IsCancellationRequested)
             {
-                if (_connection.State != HubConnectionState.Disconnected)
-                    await _connection.StopAsync().ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                if (Connection.State != HubConnectionState.Disconnected)
+                    await Connection.StopAsync().ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
                 await WaitBeforeRetryAsync(delay);
                 delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _options.MaxReconnectDelay.Ticks));
                 continue;
@@ -341,7 +351,7 @@ public sealed partial class BackendClient : IAsyncDisposable
         if (token == null)
             return;
         using var timeout = new CancellationTokenSource(_options.RequestTimeout, _time);
-        var reply = await _connection.InvokeAsync<AuthenticationReply>(HubMethods.ResumeSession, new ResumeSessionRequest(token), timeout.Token);
+        var reply = await Connection.InvokeAsync<AuthenticationReply>(HubMethods.ResumeSession, new ResumeSessionRequest(token), timeout.Token);
         var epoch = _epoch;
         if (reply.HasErrors && ErrorValue(reply, ErrorKeys.Unrecognised) == null)
             throw new InvalidOperationException("The server did not take the session up now; trying again later.");
@@ -386,7 +396,7 @@ public sealed partial class BackendClient : IAsyncDisposable
     private async Task EndSessionAsync()
     {
         SetAvailable(false);
-        await _connection.StopAsync().ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        await Connection.StopAsync().ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
     }
 
     // ---- Quitting ------------------------------------------------------------------------------------------
@@ -414,13 +424,15 @@ public sealed partial class BackendClient : IAsyncDisposable
         _stop.Cancel();
         if (_connector != null)
             await _connector.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-        await _connection.StopAsync().ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        if (_lazyConnection.IsValueCreated)
+            await Connection.StopAsync().ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
     }
 
     public async ValueTask DisposeAsync()
     {
         await ShutdownAsync();
-        await _connection.DisposeAsync();
+        if (_lazyConnection.IsValueCreated)
+            await Connection.DisposeAsync();
         _stop.Dispose();
         _hardStop.Dispose();
     }
