@@ -100,6 +100,8 @@ public class TutorialTests
         d.AdvanceToScene("Game");
         d.Advance(1);
         var dialog = d.Find("HowToPlay");
+        // The tiles and found slots of the pictures spell an example word, as the board does.
+        Assert.Equal(["S", "U", "N", "S", "U"], dialog.Walk().Where(o => o.Name == "Letter").Select(o => o.GetComponent<Brindlemoss.Engine.UI.Text>()!.Value));
         var folder = Environment.GetEnvironmentVariable("BRINDLEMOSS_PICTURES");
         if (!string.IsNullOrEmpty(folder))
             d.Screenshot(Path.Combine(folder, "how-to-play.png"));

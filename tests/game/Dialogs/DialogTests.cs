@@ -53,12 +53,12 @@ public sealed class DialogScene : IDisposable
 public class DialogTests
 {
     [Theory]
-    [InlineData(DialogInstance.DialogButtonsType.Ok, new[] { "Button.Ok" }, 0, DialogInstance.DialogResultType.Ok)]
-    [InlineData(DialogInstance.DialogButtonsType.OkCancel, new[] { "Button.Ok", "Button.Cancel" }, 1, DialogInstance.DialogResultType.Cancel)]
-    [InlineData(DialogInstance.DialogButtonsType.Cancel, new[] { "Button.Cancel" }, 0, DialogInstance.DialogResultType.Cancel)]
-    [InlineData(DialogInstance.DialogButtonsType.YesNo, new[] { "Button.Yes", "Button.No" }, 0, DialogInstance.DialogResultType.Yes)]
-    [InlineData(DialogInstance.DialogButtonsType.YesNo, new[] { "Button.Yes", "Button.No" }, 1, DialogInstance.DialogResultType.No)]
-    public void Every_button_set_is_drawn_and_works_by_pointer(DialogInstance.DialogButtonsType set, string[] keys, int pick, DialogInstance.DialogResultType expected)
+    [InlineData(DialogInstance.DialogButtonsType.Ok, new[] { "Button.Ok" }, new[] { "ButtonGreen" }, 0, DialogInstance.DialogResultType.Ok)]
+    [InlineData(DialogInstance.DialogButtonsType.OkCancel, new[] { "Button.Ok", "Button.Cancel" }, new[] { "ButtonGreen", "ButtonBlue" }, 1, DialogInstance.DialogResultType.Cancel)]
+    [InlineData(DialogInstance.DialogButtonsType.Cancel, new[] { "Button.Cancel" }, new[] { "ButtonGreen" }, 0, DialogInstance.DialogResultType.Cancel)]
+    [InlineData(DialogInstance.DialogButtonsType.YesNo, new[] { "Button.Yes", "Button.No" }, new[] { "ButtonGreen", "ButtonBlue" }, 0, DialogInstance.DialogResultType.Yes)]
+    [InlineData(DialogInstance.DialogButtonsType.YesNo, new[] { "Button.Yes", "Button.No" }, new[] { "ButtonGreen", "ButtonBlue" }, 1, DialogInstance.DialogResultType.No)]
+    public void Every_button_set_is_drawn_and_works_by_pointer(DialogInstance.DialogButtonsType set, string[] keys, string[] looks, int pick, DialogInstance.DialogResultType expected)
     {
         using var s = new DialogScene();
         DialogInstance? closed = null;
@@ -67,6 +67,8 @@ public class DialogTests
         Assert.Equal(1, s.Manager.Count);
         var buttons = dialog.SceneObject.Walk(false).Where(o => o.Name.StartsWith("TextButton:", StringComparison.Ordinal)).ToList();
         Assert.Equal(keys, buttons.Select(b => b.Name["TextButton:".Length..]));
+        // The main action is green; the cancel or no beside it is the second action, blue.
+        Assert.Equal(looks, buttons.Select(b => Path.GetFileNameWithoutExtension(b.GetComponent<Image>()!.Sprite!.Name)));
         FrameRenderer.SavePng(s.App, Path.Combine(Path.GetTempPath(), $"bm-dialog-{set}.png"));
         s.Click(buttons[pick]);
         s.Frames(30);

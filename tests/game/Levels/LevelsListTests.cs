@@ -109,6 +109,11 @@ public class LevelsListTests
         }
         Assert.True(LevelController.Packs()!.GetItem(2)!.IsUnlocked);
         Assert.Equal(60, d.Manager.Player!.Score);
+        // The done pack shows its check alone, in its number's place.
+        var done = d.Find("Pack1").Walk().ToList();
+        Assert.True(done.Single(o => o.Name == "Icon").ActiveInHierarchy);
+        Assert.False(done.Single(o => o.Name == "PackNumber").ActiveInHierarchy);
+        Assert.True(d.Find("Pack2").Walk().Single(o => o.Name == "PackNumber").ActiveInHierarchy);
         d.Tap("Pack2");
         d.Advance(1);
         Assert.Equal(21, Tiles()[0].Number);

@@ -9,6 +9,7 @@ using Gantrel.Facebook.Components;
 using Gantrel.GameStructure;
 using Gantrel.Localisation;
 using Gantrel.Preferences;
+using Gantrel.UI.Dialogs;
 
 namespace Brindlemoss.Game.Tests.Online;
 
@@ -25,6 +26,8 @@ public sealed class SocialTests
             game.Screenshot(screenshot);
         game.Click(SandboxSocialNetwork.MakeButton);
         game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
+        // The message's title names no outside company.
+        Assert.Equal(LocaliseText.Get("Text.SocialTitle"), game.Run(() => game.Find("ph_Text")!.GetComponentInParent<DialogInstance>()!.SceneObject.Walk(false).First(o => o.Name == "ph_Title").GetComponent<Text>()!.Value));
         game.Click("TextButton:Button.Ok");
         game.Until(() => PreferencesFactory.HasKey(Constants.ProfileFBUserId) && GameSparksManager.IsUserLoggedIn(), "the account signed in");
     }

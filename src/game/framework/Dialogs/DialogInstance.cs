@@ -12,7 +12,7 @@ namespace Gantrel.UI.Dialogs;
 /// A modal dialog made from a template: a title, up to two texts, a picture and a set of buttons,
 /// animated in and closed with a result that a callback receives. The template names its parts
 /// "Dialog", "Content", "ph_Title", "ph_Text", "ph_Text2", "ph_Image", "OkButton", "CancelButton",
-/// "YesButton", "NoButton" and "TextButton".
+/// "YesButton", "NoButton" and "TextButton", with "SecondTextButton" for the cancel and no of a pair.
 /// </summary>
 public class DialogInstance : Component, IBackKeyHandler
 {
@@ -38,6 +38,7 @@ public class DialogInstance : Component, IBackKeyHandler
     private bool destroyOnClose;
     private DialogInstance? swapTo;
     private SceneObject? textButtonTemplate;
+    private SceneObject? secondTextButtonTemplate;
     private bool closing;
 
     public bool ShowAtFirstFrame { get; set; }
@@ -76,6 +77,7 @@ public class DialogInstance : Component, IBackKeyHandler
             ContentAnimator = null;
         }
         textButtonTemplate = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "TextButton", true);
+        secondTextButtonTemplate = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "SecondTextButton", true);
         IsShown = Target?.ActiveSelf == true;
     }
 
@@ -166,7 +168,7 @@ public class DialogInstance : Component, IBackKeyHandler
                 else
                 {
                     CreateTextButton(LocalisableText.CreateLocalised("Button.Ok"), DoneOk);
-                    CreateTextButton(LocalisableText.CreateLocalised("Button.Cancel"), DoneCancel);
+                    CreateTextButton(LocalisableText.CreateLocalised("Button.Cancel"), DoneCancel, second: true);
                 }
                 break;
             case DialogButtonsType.Cancel:
@@ -184,7 +186,7 @@ public class DialogInstance : Component, IBackKeyHandler
                 else
                 {
                     CreateTextButton(LocalisableText.CreateLocalised("Button.Yes"), DoneYes);
-                    CreateTextButton(LocalisableText.CreateLocalised("Button.No"), DoneNo);
+                    CreateTextButton(LocalisableText.CreateLocalised("Button.No"), DoneNo, second: true);
                 }
                 break;
             case DialogButtonsType.Text:
@@ -197,12 +199,16 @@ public class DialogInstance : Component, IBackKeyHandler
         }
     }
 
-    /// <summary>A copy of the text button template with the given caption, closing the dialog with the given action.</summary>
-    public SceneObject? CreateTextButton(LocalisableText text, Action? onClick = null)
+    /// <summary>
+    /// A copy of the text button template with the given caption, closing the dialog with the given
+    /// action; <paramref name="second"/> takes the second action's look where the template has one.
+    /// </summary>
+    public SceneObject? CreateTextButton(LocalisableText text, Action? onClick = null, bool second = false)
     {
-        if (textButtonTemplate == null)
+        var template = second ? secondTextButtonTemplate ?? textButtonTemplate : textButtonTemplate;
+        if (template == null)
             return null;
-        var copy = SceneObject.Instantiate(textButtonTemplate, textButtonTemplate.Transform.Parent);
+        var copy = SceneObject.Instantiate(template, template.Transform.Parent);
         copy.Name = "TextButton:" + (text.Data ?? "");
         copy.Transform.LocalScale = System.Numerics.Vector3.One;
         if (copy.GetComponentInChildren<Text>(true) is { } label)

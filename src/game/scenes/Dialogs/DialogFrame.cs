@@ -48,17 +48,23 @@ public static class DialogFrame
         };
     }
 
-    /// <summary>A row of buttons at the bottom of the content, with the inactive "TextButton" from which text buttons are made.</summary>
+    /// <summary>A row of buttons at the bottom of the content, with the inactive "TextButton" and "SecondTextButton" from which text buttons are made.</summary>
     public static SceneObject ButtonRow()
     {
-        var template = Widgets.Button("TextButton", RectSpec.Centered(0, 0, 360, 150), text: "OK");
-        template.Add(new LayoutElement { PreferredWidth = 360, PreferredHeight = 150 });
-        template.SetActive(false);
+        SceneObject Template(string name, ButtonStyle style)
+        {
+            var template = Widgets.Button(name, RectSpec.Centered(0, 0, 360, 150), text: "OK", style: style);
+            template.Add(new LayoutElement { PreferredWidth = 360, PreferredHeight = 150 });
+            template.SetActive(false);
+            return template;
+        }
+        // The cancel or no beside an OK or yes is the second action, in its own colour.
         return new SceneObject("Buttons")
         {
             RectSpec.Row(0, 75, 150),
             new HorizontalLayoutGroup { Spacing = Theme.Gap, ChildAlignment = TextAnchor.MiddleCenter },
-            template,
+            Template("TextButton", ButtonStyle.Green),
+            Template("SecondTextButton", ButtonStyle.Blue),
         };
     }
 }

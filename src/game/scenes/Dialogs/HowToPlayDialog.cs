@@ -49,10 +49,17 @@ public static class HowToPlayDialog
             RectSpec.At(0.5f, 1, 0, -40, 700, 260, 0.5f, 1),
             new HorizontalLayoutGroup { Spacing = Theme.Gap, ChildAlignment = TextAnchor.MiddleCenter },
         };
-        foreach (var p in pictures)
+        for (var i = 0; i < pictures.Length; i++)
         {
-            var pic = Widgets.Picture("Picture", RectSpec.Centered(0, 0, 190, 200), Sprites.Get(p));
+            var pic = Widgets.Picture("Picture", RectSpec.Centered(0, 0, 190, 200), Sprites.Get(pictures[i]));
             pic.Add(new LayoutElement { PreferredWidth = 190, PreferredHeight = 200 });
+            // Tiles and found slots spell the example word, as on the board; an empty slot waits.
+            if (pictures[i] is "Board/Tile" or "Board/SlotFound")
+            {
+                var letter = Widgets.Label("Letter", RectSpec.Fill(0, 14, 0, 0), text: "", size: 110, font: Theme.DisplayFont, color: Theme.Ink);
+                letter.Add(new HowToPlayLetter { Key = "HowToPlay.Example", Index = i });
+                pic.Add(letter);
+            }
             strip.Add(pic);
         }
         var page = new SceneObject("Page" + n)

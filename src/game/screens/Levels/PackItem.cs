@@ -20,6 +20,7 @@ public sealed class PackItem : Component
     private Text? statusText;
     private CanvasGroup? canvasGroup;
     private SceneObject? icon;
+    private SceneObject? number;
     private SceneObject? lockIcon;
     private SceneObject? pointsObject;
     private Text? pointsNumber;
@@ -60,6 +61,7 @@ public sealed class PackItem : Component
             nameText = SceneObjectHelper.GetChildComponentOnNamedSceneObject<Text>(SceneObject, "Name", true);
             statusText = SceneObjectHelper.GetChildComponentOnNamedSceneObject<Text>(SceneObject, "Status", true);
             icon = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "Icon", true);
+            number = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "PackNumber", true);
             lockIcon = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "Lock", true);
             pointsObject = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "Points", true);
             pointsNumber = SceneObjectHelper.GetChildComponentOnNamedSceneObject<Text>(SceneObject, "PointsNumber", true);
@@ -81,8 +83,9 @@ public sealed class PackItem : Component
             if (LocaliseText.Language == "Russian")
                 statusText.SceneObject.SetActive(false);
         }
-        if (done)
-            icon?.SetActive(true);
+        // A done pack shows its check in the number's place.
+        icon?.SetActive(done);
+        number?.SetActive(!done);
         var points = LevelController.Instance?.PointsForPack(pack) ?? 0;
         if (points > 0)
         {

@@ -69,5 +69,5 @@ public partial class SettingsContainer
     }
 
     private static void ShowFacebookMessage(string textKey) =>
-        DialogManager.Instance?.Show(title: "Facebook", textKey: textKey, buttons: DialogInstance.DialogButtonsType.Ok);
+        DialogManager.Instance?.Show(titleKey: "Text.SocialTitle", textKey: textKey, buttons: DialogInstance.DialogButtonsType.Ok);
 }
