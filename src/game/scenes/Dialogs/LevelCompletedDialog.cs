@@ -73,7 +73,7 @@ public static class LevelCompletedDialog
         var score = new SceneObject("Score")
         {
             RectSpec.At(0.5f, 1, 110, -330, 560, 200, 0.5f, 1),
-            Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")),
+            ScoreLabel(),
         };
         var double_ = Widgets.Button("DoubleButton", RectSpec.At(0.5f, 1, 0, -850, 640, 150, 0.5f, 1), text: "x2", style: ButtonStyle.Blue, icon: "Video");
         double_.GetComponent<Button>()!.OnClick.Add((screen, nameof(LevelCompleted.DoubleCoinsButtonHandler)));
@@ -134,7 +134,7 @@ public static class LevelCompletedDialog
             Widgets.Picture("Medal", RectSpec.At(0.5f, 1, 0, -90, 320, 320, 0.5f, 1), Sprites.Icon("Medal1")),
             Hidden(Widgets.Picture("Gardener", RectSpec.At(0.5f, 1, 0, -40, 240, 380, 0.5f, 1), Sprites.Get("Characters/Gardener"))),
             Hidden(Widgets.Label("ResultState", RectSpec.At(0.5f, 1, 0, -500, 800, 110, 0.5f, 1), text: "", size: 72, font: Theme.DisplayFont)),
-            new SceneObject("Score") { RectSpec.At(0.5f, 1, 0, -640, 700, 180, 0.5f, 1), Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#9A5B10")) },
+            new SceneObject("Score") { RectSpec.At(0.5f, 1, 0, -640, 700, 180, 0.5f, 1), ScoreLabel() },
         });
 
         var retry = Widgets.RoundButton("RetryButton", RectSpec.At(0, 0.5f, 0, 0, 150, 160, 0, 0.5f), "Refresh", "Blue");
@@ -151,6 +151,14 @@ public static class LevelCompletedDialog
         content.Add(buttons);
         content.Add(Social(screen));
         return root;
+    }
+
+    // The points stand on pale rays, so their letters get a broad dark edge.
+    private static SceneObject ScoreLabel()
+    {
+        var label = Widgets.ButtonLabel("ScoreResult", RectSpec.Fill(), text: "", size: 84, outline: Color.FromHex("#7A4208"));
+        label.GetComponent<Outline>()!.Distance = 9;
+        return label;
     }
 
     // Under the points: the way to connect the social network, or the friends who played the level.
