@@ -105,8 +105,11 @@ public class TutorialTests
         var folder = Environment.GetEnvironmentVariable("BRINDLEMOSS_PICTURES");
         if (!string.IsNullOrEmpty(folder))
             d.Screenshot(Path.Combine(folder, "how-to-play.png"));
+        // Next turns the pages; on the last one it says that it closes.
+        string NextText() => dialog.Walk().First(o => o.Name == "NextButton").Walk().Select(o => o.GetComponent<Brindlemoss.Engine.UI.Text>()).First(t => t != null)!.Value;
         for (var i = 0; i < 4; i++)
         {
+            Assert.Equal(i < 3 ? "Next" : "OK", NextText());
             d.Tap("NextButton");
             d.Advance(1);
         }

@@ -25,6 +25,7 @@ public static class HowToPlayDialog
         var controller = new HowToPlayController { ScrollSnap = snap };
         var next = Widgets.Button("NextButton", RectSpec.At(1, 0, 0, 75, 330, 140, 1, 0.5f), key: "Button.Next", textSize: 48);
         next.GetComponent<Button>()!.OnClick.Add((controller, nameof(HowToPlayController.NextPage)));
+        controller.NextLabel = next.GetComponentInChildren<LocaliseText>();
         var back = Widgets.Button("BackButton", RectSpec.At(0, 0, 0, 75, 330, 140, 0, 0.5f), key: "Button.Back", style: ButtonStyle.Blue, textSize: 48);
         back.GetComponent<Button>()!.OnClick.Add((controller, nameof(HowToPlayController.PrevPage)));
         content.Add(controller);
