@@ -77,19 +77,7 @@ public sealed class SceneDriver : IDisposable
     public SceneObject? TryFind(string name) => App.Scenes.Find(name);
 
     /// <summary>Clicks the centre of an object through hit-testing; fails when it is hidden or covered.</summary>
-    public void Tap(SceneObject target)
-    {
-        var cam = Camera.Main!;
-        var world = target.Transform.TransformPoint(target.Transform.Rect.Center);
-        var p = cam.WorldToScreenPoint(new System.Numerics.Vector3(world, 0));
-        var hits = FrameRenderer.HitTest(App, p);
-        Assert.True(hits.Count > 0 && hits[0].Transform.IsChildOf(target.Transform), $"'{target.Path}' is covered or hidden at {p}: {(hits.Count > 0 ? hits[0].SceneObject.Path : "nothing")}.");
-        App.Input.Enqueue(new PointerMoveEvent(p));
-        App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, true));
-        App.Tick(1 / 30.0);
-        App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, false));
-        App.Tick(1 / 30.0);
-    }
+    public void Tap(SceneObject target) => PointerClick.Click(App, target, () => App.Tick(1 / 30.0));
 
     public void Tap(string name) => Tap(Find(name));
 

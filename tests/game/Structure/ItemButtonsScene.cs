@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
+using Brindlemoss.Game.Tests.Framework;
 using Brindlemoss.Platform.Analytics;
 using Brindlemoss.Platform.Store;
 using Brindlemoss.Scenes;
@@ -193,18 +194,7 @@ public sealed class ItemButtonsScene : IDisposable
         dialog.SceneObject.Walk(false).Single(o => o.Name == "TextButton:" + key);
 
     /// <summary>Clicks the centre of an object through the real pointer path.</summary>
-    public void Click(SceneObject target)
-    {
-        var cam = Camera.Main!;
-        var p = cam.WorldToScreenPoint(target.Transform.TransformPoint(target.Transform.Rect.Center).WithZ(0));
-        var hits = FrameRenderer.HitTest(App, p);
-        Assert.True(hits.Count > 0 && hits[0].Transform.IsChildOf(target.Transform), $"'{target.Name}' is covered or hidden at {p}.");
-        App.Input.Enqueue(new PointerMoveEvent(p));
-        App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, true));
-        Frames(1);
-        App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, false));
-        Frames(1);
-    }
+    public void Click(SceneObject target) => PointerClick.Click(App, target, () => Frames(1));
 
     /// <summary>Clicks, then lets dialogs finish opening or closing.</summary>
     public void ClickAndSettle(SceneObject target)
