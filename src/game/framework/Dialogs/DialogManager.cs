@@ -29,25 +29,17 @@ public class DialogManager : Singleton<DialogManager>
 
     internal void ChangeCount(int delta) => Count = Math.Max(0, Count + delta);
 
+    // A scene's override first, then the resource; an unknown name falls back to the general message.
     private Template? FindTemplate(string? name)
     {
-        if (!string.IsNullOrEmpty(name))
-        {
-            foreach (var o in DialogTemplateOverrides)
-            {
-                if (o.Path == name && o.Template != null)
-                    return o.Template;
-            }
-            if (GameManager.LoadResource<Template>("Dialog/" + name) is { } t)
-                return t;
-        }
-        foreach (var o in DialogTemplateOverrides)
-        {
-            if (o.Path == "GeneralMessage" && o.Template != null)
-                return o.Template;
-        }
-        return GameManager.LoadResource<Template>("Dialog/GeneralMessage");
+        if (!string.IsNullOrEmpty(name) && Lookup(name) is { } t)
+            return t;
+        return Lookup("GeneralMessage");
     }
+
+    private Template? Lookup(string name) =>
+        DialogTemplateOverrides.FirstOrDefault(o => o.Path == name && o.Template != null)?.Template
+        ?? GameManager.LoadResource<Template>("Dialog/" + name);
 
     /// <summary>Creates a dialog from a named template under this manager; it is not shown yet.</summary>
     public DialogInstance? Create(string? templateName = null) => Create(FindTemplate(templateName));
