@@ -52,10 +52,10 @@ public interface ISocialNetwork
 
     /// <summary>
     /// Initialises the client; <paramref name="onInitComplete"/> runs once it is ready (a token kept
-    /// from an earlier run is then in place), <paramref name="onHideUnity"/> whenever the network's
+    /// from an earlier run is then in place), <paramref name="onGameShown"/> whenever the network's
     /// screens cover the game (false) or leave it (true).
     /// </summary>
-    void Init(Action onInitComplete, Action<bool>? onHideUnity);
+    void Init(Action onInitComplete, Action<bool>? onGameShown);
 
     /// <summary>Tells the network that the app is in use.</summary>
     void ActivateApp();

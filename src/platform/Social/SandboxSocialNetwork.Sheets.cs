@@ -41,8 +41,8 @@ public sealed partial class SandboxSocialNetwork
     {
         var sheet = SystemLayer.Of(app).Open(builder.Build());
         sheet.BackAction = answer.Cancel;
-        onHideUnity?.Invoke(false);
-        sheet.Closed += () => onHideUnity?.Invoke(true);
+        onGameShown?.Invoke(false);
+        sheet.Closed += () => onGameShown?.Invoke(true);
         answer.Sheet = sheet;
     }
 

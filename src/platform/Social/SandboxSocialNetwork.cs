@@ -25,7 +25,7 @@ public sealed partial class SandboxSocialNetwork : ISocialNetwork
     private readonly Application app;
     private readonly Uri? server;
     private readonly HttpClient http;
-    private Action<bool>? onHideUnity;
+    private Action<bool>? onGameShown;
     private SocialAccessToken? token;
 
     /// <param name="server">The backend's address; without one every sign-in fails.</param>
@@ -47,9 +47,9 @@ public sealed partial class SandboxSocialNetwork : ISocialNetwork
 
     public SocialAccessToken? AccessToken => token;
 
-    public void Init(Action onInitComplete, Action<bool>? onHideUnity)
+    public void Init(Action onInitComplete, Action<bool>? onGameShown)
     {
-        this.onHideUnity = onHideUnity;
+        this.onGameShown = onGameShown;
         if (!IsInitialized)
         {
             IsInitialized = true;

@@ -30,7 +30,7 @@ internal sealed class FakeSocialNetwork(Application app) : ISocialNetwork
 
     public bool IsLoggedIn => AccessToken != null;
 
-    public void Init(Action onInitComplete, Action<bool>? onHideUnity)
+    public void Init(Action onInitComplete, Action<bool>? onGameShown)
     {
         IsInitialized = true;
         app.Post(onInitComplete);

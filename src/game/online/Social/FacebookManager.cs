@@ -129,10 +129,10 @@ public partial class FacebookManager : SingletonPersistant<FacebookManager>
     public void Init()
     {
         if (Network is { IsInitialized: false } network)
-            network.Init(() => { }, OnHideUnity);
+            network.Init(() => { }, OnGameShown);
     }
 
-    private void OnHideUnity(bool isGameShown) => GameManager.SafeQueueMessage(new FacebookHideEngineMessage(isGameShown));
+    private void OnGameShown(bool isGameShown) => GameManager.SafeQueueMessage(new FacebookHideEngineMessage(isGameShown));
 
     // ---- login ----
 
@@ -155,7 +155,7 @@ public partial class FacebookManager : SingletonPersistant<FacebookManager>
         }
         else
         {
-            network.Init(OnInitComplete, OnHideUnity);
+            network.Init(OnInitComplete, OnGameShown);
         }
     }
 
