@@ -1,4 +1,3 @@
-using Brindlemoss.Engine;
 using Brindlemoss.Game.Tests.Framework;
 using Brindlemoss.Platform;
 using Brindlemoss.Scenes;
@@ -11,7 +10,6 @@ public class GameStartTests
 {
     private static void Start(AppFixture f)
     {
-        f.App.Log.AddSink(e => { if (e.Level >= LogLevel.Error) Console.WriteLine("LOG: " + e.Message); });
         GameStart.Configure(f.App, new GameStartOptions { PreferencesPassPhrase = "Qz7rLp2b.Wdx", Platform = new PlatformOptions { Offline = true } });
         f.App.Scenes.BuildInBackground = false;
         f.App.Scenes.LoadNow(GameScenes.First);

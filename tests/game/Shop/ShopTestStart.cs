@@ -12,11 +12,6 @@ internal static class ShopTestStart
 {
     public static StandIns Start(AppFixture f, bool online = true)
     {
-        f.App.Log.AddSink(e =>
-        {
-            if (e.Level >= LogLevel.Error)
-                Console.WriteLine("LOG: " + e.Message);
-        });
         GameStart.Configure(f.App, new GameStartOptions
         {
             PreferencesPassPhrase = "Qz7rLp2b.Wdx",
