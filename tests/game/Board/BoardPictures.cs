@@ -1,5 +1,4 @@
 using Brindlemoss.Harness;
-using Gantrel.GameStructure;
 
 namespace Brindlemoss.Game.Tests.Board;
 
@@ -13,12 +12,7 @@ public class BoardPictures
         if (string.IsNullOrEmpty(folder))
             return;
         using var d = new GameDriver();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(290)!;
-        d.App.Scenes.Load("Game");
-        d.AdvanceToScene("Game");
-        d.AwaitBoard();
+        d.OpenLevel(290);
         var word = d.Board.AllWords[^1];
         var tiles = d.TilesFor(word);
         d.Move(d.TilePoint(tiles[0]));

@@ -35,12 +35,7 @@ public class BoardPlayTests
         d.DragWord(word);
         d.App.SetPaused(true);
         d.Restart();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(30)!;
-        d.App.Scenes.Load("Game");
-        d.AdvanceToScene("Game");
-        d.AwaitBoard();
+        d.OpenLevel(30);
         Assert.Contains(word, d.Board.GetFoundWords());
     }
 
@@ -203,12 +198,7 @@ public class BoardBackKeyTests
     public void The_back_key_on_the_board_asks_before_leaving_and_leaving_shows_the_pack()
     {
         using var d = new GameDriver();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(3)!;
-        d.App.Scenes.Load("Game");
-        d.AdvanceToScene("Game");
-        d.AwaitBoard();
+        d.OpenLevel(3);
         d.Back();
         d.Advance(0.5);
         d.Tap("TextButton:Button.Ok");

@@ -271,11 +271,7 @@ public class ReadmePictures
         d.Advance(2.2);
         d.Screenshot(Path.Combine(folder, "menu.png"));
 
-        using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(level)!;
-        d.App.Scenes.Load("Game");
-        d.AdvanceToScene("Game");
-        d.AwaitBoard();
+        d.OpenLevel(level);
         var words = d.Board.AllWords.ToList();
         foreach (var word in words.Take(words.Count / 2))
         {

@@ -1,7 +1,6 @@
 using Brindlemoss.Engine;
 using Brindlemoss.Harness;
 using Brindlemoss.Screens.Shop;
-using Gantrel.GameStructure;
 using Gantrel.UI.Dialogs;
 
 namespace Brindlemoss.Game.Tests.Shop;
@@ -11,12 +10,7 @@ public class CoverTests
     private static GameDriver OnBoard()
     {
         var d = new GameDriver();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-            GameManager.Instance!.Levels.Selected = GameManager.Instance.Levels.GetItem(20)!;
-        d.App.Scenes.Load("Game");
-        d.AdvanceToScene("Game");
-        d.AwaitBoard();
+        d.OpenLevel(20);
         return d;
     }
 
