@@ -11,7 +11,7 @@ namespace Brindlemoss.Game.Tests.Structure;
 /// </summary>
 public sealed class StructureFixture : IDisposable
 {
-    public static readonly string[] Languages = ["English", "Bulgarian", "Macedonian", "Serbian", "Croatian", "Montenegro", "Slovak", "Bosnian", "Portuguese", "Brazil", "Russian"];
+    public static readonly string[] Languages = Brindlemoss.Scenes.SceneParts.Languages;
 
     private IDisposable? scope;
 

@@ -17,8 +17,6 @@ public static class LanguageDialog
     private const int RowsPerPage = 5;
     private const float RowHeight = 190;
 
-    private static readonly string[] AllLanguages = ["English", "Bulgarian", "Macedonian", "Serbian", "Croatian", "Montenegro", "Slovak", "Bosnian", "Portuguese", "Brazil", "Russian"];
-
     private static SceneObject Row(string language, int index, LanguageController controller)
     {
         var image = new Image { Sprite = Sprites.UI("ListRow"), Type = ImageType.Sliced, RaycastTarget = true };
@@ -47,7 +45,7 @@ public static class LanguageDialog
         close.GetComponent<Button>()!.OnClick.Add((dialog, nameof(DialogInstance.DoneCancel)));
         content.Transform.Parent!.SceneObject.Add(close);
 
-        var languages = Table.AllowedLanguages.Length > 0 ? Table.AllowedLanguages : AllLanguages;
+        var languages = Table.AllowedLanguages.Length > 0 ? Table.AllowedLanguages : SceneParts.Languages;
         var controller = new LanguageController { ItemsPerPage = RowsPerPage };
         var pages = new SceneObject("Pages") { RectSpec.Fill() };
         SceneObject? page = null;
