@@ -11,15 +11,23 @@ namespace Brindlemoss.Gameplay.LevelComplete;
 // The ways on from the screen: the next level, the level list, a rematch, a retry, and doubling the points.
 public sealed partial class LevelCompleted
 {
+    // The screen is left once: the first way on taken gives the purchase button back, later ones do nothing.
+    private bool BeginLeaving()
+    {
+        if (leaving)
+            return false;
+        leaving = true;
+        ReturnPurchaseButton();
+        return true;
+    }
+
     public void ContinueButtonHandler() => Continue();
 
     /// <summary>On to the next level, through an interstitial when one is due.</summary>
     public void Continue()
     {
-        if (leaving)
+        if (!BeginLeaving())
             return;
-        leaving = true;
-        ReturnPurchaseButton();
         dialog?.Done();
         ProceedToNextLevel();
     }
@@ -121,10 +129,8 @@ public sealed partial class LevelCompleted
     /// <summary>Asks the board for another match against the same opponent and closes this screen.</summary>
     public void Rematch()
     {
-        if (leaving)
+        if (!BeginLeaving())
             return;
-        leaving = true;
-        ReturnPurchaseButton();
         LevelCompleteServices.Rematch?.Invoke();
         dialog?.Done();
     }
@@ -132,10 +138,8 @@ public sealed partial class LevelCompleted
     /// <summary>Plays the same level again.</summary>
     public void Retry()
     {
-        if (leaving)
+        if (!BeginLeaving())
             return;
-        leaving = true;
-        ReturnPurchaseButton();
         dialog?.Done();
         if (GameManager.Instance is { } manager && PlayedLevel is { } level)
         {

@@ -435,11 +435,8 @@ public sealed partial class LevelCompleted : Singleton<LevelCompleted>, IBackKey
     // A close that none of the screen's buttons started (the back key) continues to the next level.
     private void OnDialogDone(DialogInstance closed)
     {
-        if (leaving)
-            return;
-        leaving = true;
-        ReturnPurchaseButton();
-        ProceedToNextLevel();
+        if (BeginLeaving())
+            ProceedToNextLevel();
     }
 
     // ---- the purchase button, borrowed so the coin fly-ins land in sight ----
