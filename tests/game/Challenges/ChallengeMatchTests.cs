@@ -156,6 +156,37 @@ public sealed class ChallengeMatchTests
         Assert.Empty(bob.Errors);
     }
 
+    // The slots of the table that show a letter.
+    private static int FilledSlots(TestGame game) => game.Run(() =>
+        game.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).Count(o => o.GetComponent<CharTable>() is { found: true }));
+
+    [Fact]
+    public async Task A_word_that_reaches_the_server_after_the_turn_ran_out_leaves_the_board_as_it_was()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestGame(server);
+        using var bob = new TestGame(server);
+        Meet(alice, bob);
+
+        // Alice lets go of a word in the last moment of her turn; her 30 seconds are over before it is sent.
+        alice.DragWord("stone");
+        Assert.Equal(["stone"], alice.Run(() => Board(alice).GetFoundWords().ToList()));
+        server.Time.Advance(TimeSpan.FromSeconds(30));
+
+        // The server did not count it: it leaves Alice's board, and Bob's never shows it.
+        Until(alice, bob, () => Board(alice).GetFoundWords().Count == 0 && FilledSlots(alice) == 0, "the word to leave Alice's board");
+        Until(bob, alice, () => Board(bob).IsMyTurnInChallenge && BoardTakesDrags(bob), "the time-out to give Bob the turn");
+        Assert.Empty(bob.Run(() => Board(bob).GetFoundWords().ToList()));
+        Assert.Equal(0, FilledSlots(bob));
+
+        // The word is still there to find: Bob finds it, and both boards show it.
+        bob.DragWord("stone");
+        Until(alice, bob, () => Board(alice).GetFoundWords().Contains("stone") && FilledSlots(alice) == "stone".Length, "Bob's word on Alice's board");
+        Assert.Equal(["stone"], bob.Run(() => Board(bob).GetFoundWords().ToList()));
+        Assert.Empty(alice.Errors);
+        Assert.Empty(bob.Errors);
+    }
+
     [Fact]
     public async Task A_player_who_leaves_the_match_sends_the_other_back_to_the_lobby()
     {

@@ -47,6 +47,9 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
     private SceneObject? turnIndicator;
     private SceneObject? yourTurnObject;
 
+    /// <summary>How the slots of each word this player formed looked before, until the server answers for the word.</summary>
+    private readonly Dictionary<string, List<(CharTable Slot, bool Found, string Letter, Sprite? Sprite)>> unanswered = [];
+
     /// <summary>Seconds left in the turn.</summary>
     public float TurnTime => turnTime;
 
@@ -84,7 +87,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
             WordSent = (word, _) =>
             {
                 var seconds = Now - startTime;
-                actionsQueue.Enqueue(() => ChallengeManager.Instance?.SendFoundWord(word, seconds, null));
+                actionsQueue.Enqueue(() => ChallengeManager.Instance?.SendFoundWord(word, seconds, reply => WordAnswered(word, reply)));
                 actionsQueue.Enqueue(EndTurnProcess);
             };
             TurnEnded = () => actionsQueue.Enqueue(EndTurnProcess);
@@ -227,6 +230,34 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
         });
     }
 
+    // The board shows a word at once, before the server has counted it; the slots' looks are kept until it answers.
+    private void KeepUntilAnswered(string word, List<CharTable> slots) =>
+        unanswered[word] = [.. slots.Select(s => (s, s.found, SlotText(s.SceneObject)?.Value ?? "", s.GetComponent<Image>()?.Sprite))];
+
+    /// <summary>
+    /// The server's answer to a word this player formed. A word it refused because the turn had already
+    /// passed (the turn ran out while the word was on its way) was never counted: it leaves the board as it
+    /// was, so that this board shows what the opponent's does.
+    /// </summary>
+    private void WordAnswered(string word, BackendReply reply)
+    {
+        if (!unanswered.Remove(word, out var before) || !IsAlive
+            || BackendClient.ErrorValue(reply, ErrorKeys.ChallengeInstanceId) != ErrorKeys.NotYourTurn)
+            return;
+        foundWords.Remove(word);
+        foreach (var (slot, found, letter, sprite) in before)
+        {
+            if (!slot.IsAlive)
+                continue;
+            slot.found = found;
+            if (SlotText(slot.SceneObject) is { } text)
+                text.Value = letter;
+            if (slot.GetComponent<Image>() is { } image)
+                image.Sprite = sprite;
+        }
+        RefreshHintPrices();
+    }
+
     // One record of the opponent's drag drawn as if the opponent's finger moved on this board.
     private void Replay(DrawQueueItem item)
     {
@@ -296,6 +327,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
     public void OnChallengeStarted(bool isMyturn, string name, string opponentName)
     {
         CloseRematchDialog();
+        unanswered.Clear();
         NextLevel();
         isMyTurnInChallenge = isMyturn;
         turnTime = ChallengeTurnDuration;

@@ -227,12 +227,14 @@ public partial class GameController : IGestureDelegate
         if (container == null)
             return;
         foundWords.Add(word);
+        var slots = Slots(container);
+        if (gameMode == GameMode.Multi && send)
+            KeepUntilAnswered(word, slots);
         if (gameMode == GameMode.Single && playedLevel != null)
         {
             PreferencesFactory.SetString(Constants.KeyFoundWords, string.Join("|", foundWords));
             PreferencesFactory.SetInt(Constants.KeyFoundWordsLevel, playedLevel.Number);
         }
-        var slots = Slots(container);
         for (var k = 0; k < slots.Count; k++)
         {
             slots[k].found = true;
