@@ -231,6 +231,8 @@ public sealed class SceneManager
                 app.AwakenTree(root);
         }
         Loaded?.Invoke(scene);
+        // The old scene's pictures are freed by finalizers; its memory goes back to the system off the main thread.
+        NativeHeap.TidyInBackground();
     }
 
     internal void MakePersistent(SceneObject root)
