@@ -109,6 +109,26 @@ internal static class ComposedImages
                 SpriteDrawing.DrawSimple(canvas, key.Sprite, rect, 1, paint, exact: true);
                 break;
         }
+        // A picture without a see-through pixel (a sky, a wall) is marked opaque: it is then copied, not blended.
+        using var pixels = surface.PeekPixels();
+        if (pixels != null && IsOpaque(pixels))
+            return SKImage.FromPixelCopy(pixels.Info.WithAlphaType(SKAlphaType.Opaque), pixels.GetPixels(), pixels.RowBytes);
         return surface.Snapshot();
+    }
+
+    private static unsafe bool IsOpaque(SKPixmap pixels)
+    {
+        var start = (byte*)pixels.GetPixels();
+        for (var y = 0; y < pixels.Height; y++)
+        {
+            var row = new ReadOnlySpan<uint>(start + (long)y * pixels.RowBytes, pixels.Width);
+            foreach (var pixel in row)
+            {
+                // Alpha is the top byte of a pixel in both 32-bit layouts.
+                if (pixel < 0xFF000000)
+                    return false;
+            }
+        }
+        return true;
     }
 }

@@ -19,6 +19,23 @@ public class ImageTests
     private static readonly SKColor Red = new(255, 0, 0), Green = new(0, 255, 0), Blue = new(0, 0, 255), Black = new(0, 0, 0);
 
     [Fact]
+    public void A_composed_picture_without_see_through_pixels_is_marked_opaque_and_keeps_its_colours()
+    {
+        var solid = SpriteLoader.FromSvg("Solid", Tile)!;
+        var round = SpriteLoader.FromSvg("Round", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 40 40" width="40" height="40"><circle cx="20" cy="20" r="20" fill="#FF0000"/></svg>""")!;
+        var opaque = ComposedImages.Get(new ComposeKey(solid, ImageType.Simple, 40, 40, 1, true))!;
+        var seeThrough = ComposedImages.Get(new ComposeKey(round, ImageType.Simple, 40, 40, 1, true))!;
+
+        Assert.Equal(SKAlphaType.Opaque, opaque.AlphaType);
+        Assert.NotEqual(SKAlphaType.Opaque, seeThrough.AlphaType);
+        using var pixels = SKBitmap.FromImage(opaque);
+        Assert.Equal(Red, pixels.GetPixel(2, 2));
+        Assert.Equal(Blue, pixels.GetPixel(20, 20));
+        using var corner = SKBitmap.FromImage(seeThrough);
+        Assert.Equal(0, corner.GetPixel(0, 0).Alpha);
+    }
+
+    [Fact]
     public void Sliced_image_keeps_its_corners_at_border_size_and_stretches_the_rest()
     {
         using var scene = new DrawingScene();
