@@ -23,7 +23,7 @@ public sealed class VirtualDisplay : IDisposable
             return new VirtualDisplay(display, null);
         for (var n = 40; n < 50; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (IsTaken(n))
                 continue;
             var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
@@ -48,15 +48,35 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("no display: DISPLAY is unset and no virtual display could be started on :40 to :49");
     }
 
+    /// <summary>Whether a display number is in use. A lock left by a server that has gone (one that was killed)
+    /// is removed with its socket, so that the number can be used again.</summary>
+    private static bool IsTaken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile))
+            return File.Exists(socket);
+        try
+        {
+            var holder = File.ReadAllText(lockFile).Trim();
+            if (int.TryParse(holder, out var pid) && Directory.Exists($"/proc/{pid}"))
+                return true;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Stops the server as a signal from the system does, so that it removes its lock and socket.</summary>
     public void Dispose()
     {
         if (server == null)
             return;
-        if (!server.HasExited)
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+        Programs.Stop(server, TimeSpan.FromSeconds(5));
         server.Dispose();
     }
 }
