@@ -19,9 +19,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The game reads and writes its files as JSON from the first frame on; the serializer's own set-up
-        // is done on another thread meanwhile.
-        _ = Task.Run(WarmJson);
         DesktopOptions options;
         try
         {
@@ -164,14 +161,6 @@ public static class Program
     }
 
     private const string EngineInfoVersion = "0.1";
-
-    private sealed record JsonWarmUp(string Name, int Count, DateTime At, List<string> Items, Dictionary<string, double> Values);
-
-    private static void WarmJson()
-    {
-        var text = System.Text.Json.JsonSerializer.Serialize(new JsonWarmUp("", 1, DateTime.UtcNow, [""], new() { [""] = 1 }));
-        System.Text.Json.JsonSerializer.Deserialize<JsonWarmUp>(text);
-    }
 
     /// <summary>The game's outside addresses and keys: the defaults, with what the settings give in their place.</summary>
     public static Brindlemoss.Structure.GameSettings GameSettingsOf(DesktopOptions options)
