@@ -109,14 +109,54 @@ public sealed class StandInRatePrompt : IRatePrompt
     {
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<RatePromptStats>(File.ReadAllText(path)) : null;
+            return File.Exists(path) ? Read(File.ReadAllText(path)) : null;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
         {
             app.Log.Warning($"The rate prompt's statistics could not be read and start again: {e.Message}");
             return null;
         }
     }
 
-    private void Save() => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Stats));
+    private void Save() => AtomicFile.WriteAllText(path, Write(Stats));
+
+    // The file is small and read at every start, so it is read and written by hand rather than through the general
+    // serializer, whose first use costs the start more than the whole game's set-up of the rest of the platform.
+    private static RatePromptStats Read(string text)
+    {
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The statistics are not an object.");
+        JsonElement? Field(string name) => root.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
+        return new RatePromptStats
+        {
+            InstalledAt = Field(nameof(RatePromptStats.InstalledAt))?.GetDateTime() ?? default,
+            Sessions = Field(nameof(RatePromptStats.Sessions))?.GetInt32() ?? 0,
+            CustomEvents = Field(nameof(RatePromptStats.CustomEvents))?.GetInt32() ?? 0,
+            PostponedAt = Field(nameof(RatePromptStats.PostponedAt))?.GetDateTime(),
+            Rated = Field(nameof(RatePromptStats.Rated))?.GetBoolean() ?? false,
+            Rejected = Field(nameof(RatePromptStats.Rejected))?.GetBoolean() ?? false,
+        };
+    }
+
+    private static string Write(RatePromptStats stats)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(192);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString(nameof(RatePromptStats.InstalledAt), stats.InstalledAt);
+            json.WriteNumber(nameof(RatePromptStats.Sessions), stats.Sessions);
+            json.WriteNumber(nameof(RatePromptStats.CustomEvents), stats.CustomEvents);
+            if (stats.PostponedAt is { } postponed)
+                json.WriteString(nameof(RatePromptStats.PostponedAt), postponed);
+            else
+                json.WriteNull(nameof(RatePromptStats.PostponedAt));
+            json.WriteBoolean(nameof(RatePromptStats.Rated), stats.Rated);
+            json.WriteBoolean(nameof(RatePromptStats.Rejected), stats.Rejected);
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }

@@ -30,16 +30,7 @@ public sealed class AnalyticsLog(string folder, long limit = AnalyticsLog.Defaul
 
     public void Write(string service, string kind, string? name, object? data = null)
     {
-        var record = new Dictionary<string, object?>
-        {
-            ["time"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
-            ["service"] = service,
-            ["kind"] = kind,
-            ["name"] = name,
-        };
-        if (data != null)
-            record["data"] = data;
-        var line = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record) + "\n");
+        var line = Line(DateTime.UtcNow, service, kind, name, data);
         lock (gate)
         {
             try
@@ -55,6 +46,78 @@ public sealed class AnalyticsLog(string folder, long limit = AnalyticsLog.Defaul
             {
                 // Analytics must never stop the game; a line that cannot be written is dropped.
             }
+        }
+    }
+
+    /// <summary>One line of the file, ending in a line break.</summary>
+    internal static byte[] Line(DateTime utc, string service, string kind, string? name, object? data)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", utc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            json.WriteString("service", service);
+            json.WriteString("kind", kind);
+            json.WriteString("name", name);
+            if (data != null)
+            {
+                json.WritePropertyName("data");
+                WriteValue(json, data);
+            }
+            json.WriteEndObject();
+        }
+        var line = new byte[buffer.WrittenCount + 1];
+        buffer.WrittenSpan.CopyTo(line);
+        line[^1] = (byte)'\n';
+        return line;
+    }
+
+    // The values that analytics pass are written directly; only an unusual one goes through the general
+    // serializer, whose first use is slow.
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int or long or short or byte:
+                json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case float single:
+                json.WriteNumberValue(single);
+                break;
+            case double number:
+                json.WriteNumberValue(number);
+                break;
+            case decimal money:
+                json.WriteNumberValue(money);
+                break;
+            case IEnumerable<KeyValuePair<string, string>> texts:
+                json.WriteStartObject();
+                foreach (var (key, text) in texts)
+                    json.WriteString(key, text);
+                json.WriteEndObject();
+                break;
+            case IEnumerable<KeyValuePair<string, object?>> values:
+                json.WriteStartObject();
+                foreach (var (key, item) in values)
+                {
+                    json.WritePropertyName(key);
+                    WriteValue(json, item);
+                }
+                json.WriteEndObject();
+                break;
+            default:
+                JsonSerializer.Serialize(json, value, value.GetType());
+                break;
         }
     }
 }

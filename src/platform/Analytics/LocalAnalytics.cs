@@ -50,28 +50,28 @@ public sealed class LocalAnalytics(AnalyticsLog log, Application app) : IEventAn
     // ---- the second service ----
 
     public void LogContentView(string name, string type, string? id = null, IReadOnlyDictionary<string, object>? attributes = null) =>
-        Release(ContentService, "contentView", name, new { type, id, attributes });
+        Release(ContentService, "contentView", name, Fields(("type", type), ("id", id), ("attributes", attributes)));
 
     public void LogCustom(string name, IReadOnlyDictionary<string, object>? attributes = null) => Release(ContentService, "custom", name, attributes);
 
     public void LogPurchase(decimal price, string currency, bool success, string itemName, string itemType, string itemId, IReadOnlyDictionary<string, object>? attributes = null) =>
-        Release(ContentService, "purchase", itemId, new { price, currency, success, itemName, itemType, attributes });
+        Release(ContentService, "purchase", itemId, Fields(("price", price), ("currency", currency), ("success", success), ("itemName", itemName), ("itemType", itemType), ("attributes", attributes)));
 
     public void LogInvite(string method, IReadOnlyDictionary<string, object>? attributes = null) => Release(ContentService, "invite", method, attributes);
 
     public void LogShare(string method, string? contentName = null, string? contentType = null, string? contentId = null, IReadOnlyDictionary<string, object>? attributes = null) =>
-        Release(ContentService, "share", method, new { contentName, contentType, contentId, attributes });
+        Release(ContentService, "share", method, Fields(("contentName", contentName), ("contentType", contentType), ("contentId", contentId), ("attributes", attributes)));
 
     public void LogSignUp(string method, bool success = true, IReadOnlyDictionary<string, object>? attributes = null) =>
-        Release(ContentService, "signUp", method, new { success, attributes });
+        Release(ContentService, "signUp", method, Fields(("success", success), ("attributes", attributes)));
 
     public void LogLogin(string method, bool success = true, IReadOnlyDictionary<string, object>? attributes = null) =>
-        Release(ContentService, "login", method, new { success, attributes });
+        Release(ContentService, "login", method, Fields(("success", success), ("attributes", attributes)));
 
     public void LogLevelStart(string level, IReadOnlyDictionary<string, object>? attributes = null) => Release(ContentService, "levelStart", level, attributes);
 
     public void LogLevelEnd(string level, double? score = null, bool? success = null, IReadOnlyDictionary<string, object>? attributes = null) =>
-        Release(ContentService, "levelEnd", level, new { score, success, attributes });
+        Release(ContentService, "levelEnd", level, Fields(("score", score), ("success", success), ("attributes", attributes)));
 
     // ---- the engine's analytics ----
 
@@ -103,4 +103,13 @@ public sealed class LocalAnalytics(AnalyticsLog log, Application app) : IEventAn
     // ---- crash log ----
 
     public void Log(string message) => log.Write(CrashService, "log", null, message);
+
+    // The fields of an event's data, in order; absent ones are written as null.
+    private static Dictionary<string, object?> Fields(params (string Name, object? Value)[] fields)
+    {
+        var data = new Dictionary<string, object?>(fields.Length);
+        foreach (var (name, value) in fields)
+            data[name] = value;
+        return data;
+    }
 }

@@ -12,16 +12,10 @@ namespace Brindlemoss.Platform.Notifications;
 /// the game was closed are dropped when the schedule is read, as the system would have shown
 /// them then.
 /// </summary>
-public sealed class StoredNotificationService : ILocalNotificationService
+public sealed partial class StoredNotificationService : ILocalNotificationService
 {
     /// <summary>Name of the schedule file in the data folder.</summary>
     public const string FileName = "notifications.json";
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    };
 
     private readonly string path;
     private readonly ITrustedClock clock;
@@ -95,7 +89,7 @@ public sealed class StoredNotificationService : ILocalNotificationService
         nextDue = scheduled.Count > 0 ? scheduled[0].FireTimeUtc : DateTime.MaxValue;
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(new ScheduleFile([.. scheduled]), Json));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(new ScheduleFile([.. scheduled]), ScheduleJson.Default.ScheduleFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -109,7 +103,7 @@ public sealed class StoredNotificationService : ILocalNotificationService
             return;
         try
         {
-            var file = JsonSerializer.Deserialize<ScheduleFile>(File.ReadAllText(path), Json);
+            var file = JsonSerializer.Deserialize(File.ReadAllText(path), ScheduleJson.Default.ScheduleFile);
             var now = clock.UtcNow;
             foreach (var n in file?.Notifications ?? [])
             {
@@ -125,4 +119,9 @@ public sealed class StoredNotificationService : ILocalNotificationService
     }
 
     private sealed record ScheduleFile([property: JsonPropertyName("notifications")] List<ScheduledNotification> Notifications);
+
+    /// <summary>The schedule's reader and writer, made when the game is built.</summary>
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
+    [JsonSerializable(typeof(ScheduleFile))]
+    private sealed partial class ScheduleJson : JsonSerializerContext;
 }

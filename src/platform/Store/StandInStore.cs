@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brindlemoss.Engine;
 using Brindlemoss.Platform.SystemUi;
 
@@ -11,15 +12,13 @@ namespace Brindlemoss.Platform.Store;
 /// folder, so ownership survives a restart and a restore delivers it again. Every outcome reaches
 /// the listener on the main thread, as a real store's would.
 /// </summary>
-public sealed class StandInStore : IStore, IStoreController, IStoreExtensions
+public sealed partial class StandInStore : IStore, IStoreController, IStoreExtensions
 {
     public const string FileName = "store.json";
     public const string SheetName = "PurchaseSheet";
     public const string BuyButton = "PurchaseBuy";
     public const string CancelButton = "PurchaseCancel";
     public const string TestNotice = "Test purchase: no money is taken";
-
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly Application app;
     private readonly StoreCatalogue catalogue;
@@ -271,13 +270,18 @@ public sealed class StandInStore : IStore, IStoreController, IStoreExtensions
         public List<Entry> Pending { get; set; } = [];
     }
 
+    /// <summary>The record's reader and writer, made when the game is built.</summary>
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(Ledger))]
+    private sealed partial class LedgerJson : JsonSerializerContext;
+
     private static Ledger Load(string file, Logger log)
     {
         if (!File.Exists(file))
             return new Ledger();
         try
         {
-            return JsonSerializer.Deserialize<Ledger>(File.ReadAllText(file), Json) ?? new Ledger();
+            return JsonSerializer.Deserialize(File.ReadAllText(file), LedgerJson.Default.Ledger) ?? new Ledger();
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
@@ -286,5 +290,5 @@ public sealed class StandInStore : IStore, IStoreController, IStoreExtensions
         }
     }
 
-    private void Save() => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(ledger, Json));
+    private void Save() => AtomicFile.WriteAllText(path, JsonSerializer.Serialize(ledger, LedgerJson.Default.Ledger));
 }

@@ -39,6 +39,23 @@ public class RatePromptTests
     }
 
     [Fact]
+    public void The_statistics_file_keeps_the_general_serializers_form_and_a_broken_one_starts_again()
+    {
+        using var game = new PlatformFixture();
+        var file = Path.Combine(game.Folder, StandInRatePrompt.FileName);
+        var earlier = new RatePromptStats { InstalledAt = new DateTime(2026, 11, 2, 9, 15, 30, DateTimeKind.Utc), Sessions = 4, CustomEvents = 2, PostponedAt = new DateTime(2026, 11, 20, 18, 0, 0, DateTimeKind.Utc), Rejected = true };
+        File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(earlier));
+        game.Restart();
+        var expected = earlier with { Sessions = 5 };
+        Assert.Equal(expected, game.Get<IRatePrompt>().Stats);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected), File.ReadAllText(file));
+
+        File.WriteAllText(file, """{"InstalledAt":"yesterday","Sessions":3}""");
+        game.Restart();
+        Assert.Equal(1, game.Get<IRatePrompt>().Stats.Sessions);
+    }
+
+    [Fact]
     public void Sessions_events_delays_and_the_postpone_cooldown_gate_the_prompt()
     {
         var clock = new Clock();

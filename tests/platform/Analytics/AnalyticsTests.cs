@@ -27,6 +27,26 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Event_data_is_written_as_the_general_serializer_would_write_it()
+    {
+        using var game = new PlatformFixture();
+        var when = new DateTime(2026, 12, 29, 8, 30, 0, DateTimeKind.Utc);
+        var attributes = new Dictionary<string, object>
+        {
+            ["words"] = 7,
+            ["ratio"] = 0.25,
+            ["name"] = "Été \"quoted\"",
+            ["nested"] = new Dictionary<string, object?> { ["none"] = null, ["flag"] = false },
+            ["when"] = when,
+        };
+        game.Get<IContentAnalytics>().LogLevelEnd("12", 3.5, null, attributes);
+
+        var data = Lines(Path.Combine(game.Folder, AnalyticsLog.FileName)).Single().GetProperty("data").GetRawText();
+        var expected = JsonSerializer.Serialize(new Dictionary<string, object?> { ["score"] = 3.5, ["success"] = null, ["attributes"] = attributes });
+        Assert.Equal(expected, data);
+    }
+
+    [Fact]
     public void Debug_builds_keep_only_the_engine_analytics_links_session_and_crash_log()
     {
         using var game = new PlatformFixture(debugBuild: true);

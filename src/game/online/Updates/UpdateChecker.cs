@@ -16,7 +16,7 @@ namespace Brindlemoss.Online.Updates;
 /// for that version or asked to be reminded later, shows an alert that leads to the store page.
 /// The answers are kept in the engine's key-value store.
 /// </summary>
-public sealed class UpdateChecker : Component
+public sealed partial class UpdateChecker : Component
 {
     public const string LatestNumberKey = "CheckAppVersionLatestNumber";
     public const string LatestDateKey = "CheckAppVersionLatestDate";
@@ -136,7 +136,7 @@ public sealed class UpdateChecker : Component
     {
         try
         {
-            return JsonSerializer.Deserialize<Model>(body);
+            return JsonSerializer.Deserialize(body, ModelJson.Default.Model);
         }
         catch (JsonException)
         {
@@ -209,4 +209,8 @@ public sealed class UpdateChecker : Component
     public void CheckIOSForUpdate(string appName, string country)
     {
     }
+
+    /// <summary>The answer's reader, made when the game is built.</summary>
+    [JsonSerializable(typeof(Model))]
+    private sealed partial class ModelJson : JsonSerializerContext;
 }
