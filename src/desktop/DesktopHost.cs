@@ -190,24 +190,54 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
         }
     }
 
+    // The icon is read on another thread and given to the window on a later frame: the window need not wait for it.
     private void SetIcon()
     {
         var path = app.Options.ContentFolder is { } content ? Path.Combine(content, "Images", "Icon.png") : null;
         if (path == null || !File.Exists(path))
             return;
-        using var decoded = SKBitmap.Decode(path);
-        if (decoded == null)
+        _ = Task.Run(() =>
         {
-            app.Log.Warning($"The window icon {path} cannot be read.");
-            return;
+            var icon = ReadIcon(path);
+            if (icon == null)
+                app.Post(() => app.Log.Warning($"The window icon {path} cannot be read."));
+            else
+                app.Post(() => ShowIcon(icon));
+        });
+    }
+
+    private static SKBitmap? ReadIcon(string path)
+    {
+        try
+        {
+            using var codec = SKCodec.Create(path);
+            if (codec == null)
+                return null;
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var rgba = new SKBitmap(info);
+            if (codec.GetPixels(info, rgba.GetPixels()) is SKCodecResult.Success or SKCodecResult.IncompleteInput)
+                return rgba;
+            rgba.Dispose();
+            return null;
         }
-        using var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        decoded.CopyTo(rgba, SKColorType.Rgba8888);
-        var surface = SDL_CreateSurfaceFrom(rgba.Width, rgba.Height, SDL_PIXELFORMAT_RGBA32, rgba.GetPixels(), rgba.RowBytes);
-        if (surface == null)
-            return;
-        SDL_SetWindowIcon(window, surface);
-        SDL_DestroySurface(surface);
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private void ShowIcon(SKBitmap rgba)
+    {
+        using (rgba)
+        {
+            if (window == null)
+                return;
+            var surface = SDL_CreateSurfaceFrom(rgba.Width, rgba.Height, SDL_PIXELFORMAT_RGBA32, rgba.GetPixels(), rgba.RowBytes);
+            if (surface == null)
+                return;
+            SDL_SetWindowIcon(window, surface);
+            SDL_DestroySurface(surface);
+        }
     }
 
     private void UpdateSize()
