@@ -53,6 +53,8 @@ internal static class ComposedImages
                 return hit.Image;
             }
         }
+        if (DrawPrefetch.Want(key))
+            return null;
         var image = Compose(key);
         lock (Gate)
         {

@@ -27,6 +27,19 @@ public static class FrameRenderer
             if (canvas.IsActiveAndEnabled)
                 canvas.Fit();
         }
+        if (JustChangedScene(app))
+        {
+            DrawPrefetch.Collect(app.Screen.Width, app.Screen.Height, walk =>
+            {
+                foreach (var cam in cameras)
+                {
+                    walk.Save();
+                    walk.ResetMatrix();
+                    DrawCamera(app, cam, walk);
+                    walk.Restore();
+                }
+            });
+        }
         foreach (var cam in cameras)
         {
             var surface = cam.TargetTexture?.Surface.Canvas ?? target;
@@ -39,6 +52,28 @@ public static class FrameRenderer
             if (cam.TargetTexture != null)
                 cam.TargetTexture.Surface.Flush();
         }
+    }
+
+    private static readonly object SceneWatchKey = new();
+
+    private sealed class SceneWatch
+    {
+        public Scene? Scene;
+        public int Frames;
+    }
+
+    // True for the first frames that show a newly active scene.
+    private static bool JustChangedScene(Application app)
+    {
+        if (app.GetLocal<SceneWatch>(SceneWatchKey) is not { } watch)
+            app.SetLocal(SceneWatchKey, watch = new SceneWatch());
+        var scene = app.Scenes.Active;
+        if (!ReferenceEquals(scene, watch.Scene))
+        {
+            watch.Scene = scene;
+            watch.Frames = 0;
+        }
+        return watch.Frames++ < DrawPrefetch.FramesAfterSceneChange;
     }
 
     /// <summary>Draws a frame into a new picture of the screen's size.</summary>

@@ -65,6 +65,8 @@ public sealed class Sprite
         {
             if (!cache.TryGetValue((w, h), out var img))
             {
+                if (DrawPrefetch.Want(this, pixelWidth, pixelHeight))
+                    return null;
                 img = rasterise!(w, h);
                 if (order.Count >= MaxCachedSizes)
                     cache.Remove(order.Dequeue());

@@ -161,7 +161,9 @@ public class Image : Graphic, IEffectTarget, ILayoutElement
         var key = new ComposeKey(sprite, Type == ImageType.Filled ? ImageType.Simple : Type, device.Width, device.Height, BorderScale * px, FillCenter);
         if (key != lastComposed)
         {
-            lastComposed = key;
+            // A picture is composed once it has kept its size for a frame; a walk ahead of a frame is no frame.
+            if (!DrawPrefetch.Collecting)
+                lastComposed = key;
             return false;
         }
         if (ComposedImages.Get(key) is not { } image)

@@ -36,6 +36,30 @@ public class ImageTests
     }
 
     [Fact]
+    public void A_new_scenes_first_frames_make_each_missing_picture_once_at_the_size_they_draw_it()
+    {
+        using var scene = new DrawingScene();
+        var colours = new[] { "#FF0000", "#00FF00", "#0000FF" };
+        var sprites = colours.Select((c, i) => SpriteLoader.FromSvg("Swatch" + i, $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 30" width="30" height="30"><rect width="30" height="30" fill="{c}"/></svg>""")!).ToArray();
+        for (var i = 0; i < sprites.Length; i++)
+            scene.AddUI(new SceneObject("Swatch" + i) { RectSpec.Centered(-300 + 300 * i, 0, 170 + 10 * i, 170), new Image { Sprite = sprites[i] } });
+        var panel = SpriteLoader.FromSvg("Panel", Tile, new Vector4(10, 10, 10, 10))!;
+        scene.AddUI(new SceneObject("Panel") { RectSpec.Centered(0, -400, 600, 300), new Image { Sprite = panel, Type = ImageType.Sliced, BorderScale = 2 } });
+
+        SKColor[] wanted = [Red, Green, Blue];
+        for (var frame = 0; frame < 3; frame++)
+        {
+            using var bmp = scene.Render();
+            for (var i = 0; i < sprites.Length; i++)
+                Assert.True(DrawingScene.Near(DrawingScene.At(bmp, -300 + 300 * i, 0), wanted[i]), $"swatch {i} in frame {frame}");
+            Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 0, -400), Blue), $"panel in frame {frame}");
+        }
+        // Each was made at the one size it shows, not once for the walk ahead of the frame and again for the frame.
+        Assert.All(sprites, s => Assert.Equal(1, s.CachedSizeCount));
+        Assert.Equal(1, panel.CachedSizeCount);
+    }
+
+    [Fact]
     public void Sliced_image_keeps_its_corners_at_border_size_and_stretches_the_rest()
     {
         using var scene = new DrawingScene();
