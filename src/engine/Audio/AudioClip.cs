@@ -1,11 +1,13 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.MemoryMappedFiles;
 
 namespace Brindlemoss.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as interleaved 16-bit samples (one or two channels) at its own rate; the mixer
-/// converts the rate as it plays. Loads from WAV (PCM of 8, 16 or 24 bits, or 32-bit float; any rate) and
+/// A sound held as interleaved 16-bit samples (one or two channels) at its own rate; the mixer converts the
+/// rate as it plays. A WAV file that already holds such samples is played from a mapping of the file, so that
+/// a long loop takes no memory of its own. Loads from WAV (PCM of 8, 16 or 24 bits, or 32-bit float; any rate) and
 /// Ogg Vorbis; resource paths such as "Audio/Button" find "Audio/Button.wav" or ".ogg".
 /// </summary>
 public sealed class AudioClip
@@ -15,7 +17,7 @@ public sealed class AudioClip
 
     private const float Scale = 1f / 32768;
 
-    private AudioClip(string name, short[] samples, int channels, int sampleRate)
+    private AudioClip(string name, ReadOnlyMemory<short> samples, int channels, int sampleRate)
     {
         Name = name;
         Samples = samples;
@@ -26,7 +28,7 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>Interleaved samples, full scale at ±32768.</summary>
-    public short[] Samples { get; }
+    public ReadOnlyMemory<short> Samples { get; }
 
     /// <summary>1 (mono) or 2 (stereo).</summary>
     public int Channels { get; }
@@ -40,7 +42,7 @@ public sealed class AudioClip
     public float Length => (float)Frames / SampleRate;
 
     /// <summary>One interleaved sample, -1 to 1.</summary>
-    public float this[int sample] => Samples[sample] * Scale;
+    public float this[int sample] => Samples.Span[sample] * Scale;
 
     /// <summary>Makes a clip from samples from -1 to 1 at any rate.</summary>
     public static AudioClip Create(string name, float[] interleaved, int channels, int sampleRate)
@@ -69,24 +71,30 @@ public sealed class AudioClip
             return FromOgg(stream, name);
         if (stream.Length < 12)
             throw new InvalidDataException($"'{name}' is not a WAV file.");
-        // Read through a mapping of the file, so that a long sound is not copied into memory before it is converted.
-        using var map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
-        using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
-        var handle = view.SafeMemoryMappedViewHandle;
-        unsafe
+        // Read through a mapping of the file: a long sound is not copied into memory before it is converted, and
+        // one whose samples need no converting is played from the mapping itself.
+        var map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        var mapped = new MappedFile(map);
+        try
         {
-            byte* start = null;
-            handle.AcquirePointer(ref start);
-            try
+            var bytes = mapped.Bytes(stream.Length);
+            var clip = FromWav(bytes, name, inPlace: true, out var direct);
+            if (direct is { } range && IsPlayable(range.Offset))
             {
-                return FromWav(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)Math.Min(stream.Length, int.MaxValue)), name);
+                var samples = new MappedSamples(mapped, range.Offset, range.Length / sizeof(short));
+                mapped = null;
+                return new AudioClip(clip.Name, samples.Memory, clip.Channels, clip.SampleRate);
             }
-            finally
-            {
-                handle.ReleasePointer();
-            }
+            return clip;
+        }
+        finally
+        {
+            mapped?.Dispose();
         }
     }
+
+    // Samples are read in place when they are little-endian 16-bit values at an even offset.
+    private static bool IsPlayable(long offset) => BitConverter.IsLittleEndian && offset % sizeof(short) == 0;
 
     public static AudioClip Decode(byte[] bytes, string name)
     {
@@ -111,16 +119,22 @@ public sealed class AudioClip
                     all.Add(ToShort(chunk[at + c]));
             }
         }
-        return new AudioClip(name, [.. all], keep, reader.SampleRate);
+        return new AudioClip(name, all.ToArray(), keep, reader.SampleRate);
     }
 
     /// <summary>Parses a RIFF WAVE file.</summary>
-    public static AudioClip FromWav(ReadOnlySpan<byte> bytes, string name)
+    public static AudioClip FromWav(ReadOnlySpan<byte> bytes, string name) => FromWav(bytes, name, inPlace: false, out _);
+
+    // With inPlace, when the file's samples are already 16-bit with one or two channels, gives where they lie and
+    // converts nothing: the clip returned then has no samples, only the format.
+    private static AudioClip FromWav(ReadOnlySpan<byte> bytes, string name, bool inPlace, out (long Offset, int Length)? direct)
     {
+        direct = null;
         if (bytes.Length < 12 || !Tag(bytes, 0, "RIFF") || !Tag(bytes, 8, "WAVE"))
             throw new InvalidDataException($"'{name}' is not a WAV file.");
         int format = 0, channels = 0, rate = 0, bits = 0;
         var data = ReadOnlySpan<byte>.Empty;
+        var dataAt = 0;
         var found = false;
         var at = 12;
         while (at + 8 <= bytes.Length)
@@ -143,6 +157,7 @@ public sealed class AudioClip
             else if (Tag(bytes, at, "data"))
             {
                 data = chunk;
+                dataAt = body;
                 found = true;
             }
             at = body + size + (size & 1);
@@ -156,6 +171,11 @@ public sealed class AudioClip
         var keep = Math.Min(channels, 2);
         var width = bits / 8;
         var frames = data.Length / (width * channels);
+        if (inPlace && pcm && bits == 16 && channels <= 2)
+        {
+            direct = (dataAt, frames * channels * width);
+            return new AudioClip(name, ReadOnlyMemory<short>.Empty, keep, rate);
+        }
         // Converted straight from the file's bytes, so that a long clip is never held twice.
         var samples = new short[frames * keep];
         for (var f = 0; f < frames; f++)
@@ -177,4 +197,61 @@ public sealed class AudioClip
 
     private static bool Tag(ReadOnlySpan<byte> b, int at, string tag) =>
         b[at] == tag[0] && b[at + 1] == tag[1] && b[at + 2] == tag[2] && b[at + 3] == tag[3];
+
+    /// <summary>A read-only mapping of a whole file, held open while something reads from it.</summary>
+    private sealed unsafe class MappedFile : IDisposable
+    {
+        private readonly MemoryMappedFile map;
+        private readonly MemoryMappedViewAccessor view;
+        private readonly byte* start;
+        private int disposed;
+
+        public MappedFile(MemoryMappedFile map)
+        {
+            this.map = map;
+            view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            byte* pointer = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
+            start = pointer + view.PointerOffset;
+        }
+
+        ~MappedFile()
+        {
+            try
+            {
+                Dispose();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The handles went first at the process's end; the system closes the mapping.
+            }
+        }
+
+        public byte* Start => start;
+
+        public ReadOnlySpan<byte> Bytes(long length) => new(start, (int)Math.Min(length, int.MaxValue));
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) == 1)
+                return;
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+            view.Dispose();
+            map.Dispose();
+        }
+    }
+
+    /// <summary>Samples read in place from a mapped file, which closes when nothing holds the clip any more.</summary>
+    private sealed unsafe class MappedSamples(MappedFile file, long offset, int count) : MemoryManager<short>
+    {
+        public override Span<short> GetSpan() => new(file.Start + offset, count);
+
+        public override MemoryHandle Pin(int elementIndex = 0) => new(file.Start + offset + (long)elementIndex * sizeof(short));
+
+        public override void Unpin()
+        {
+        }
+
+        protected override void Dispose(bool disposing) => file.Dispose();
+    }
 }

@@ -228,7 +228,7 @@ public sealed class AudioMixer
     private static void Render(ref Voice v, Span<float> output, int frames, int sampleRate, float ramp)
     {
         var clip = v.Clip!;
-        var data = clip.Samples;
+        var data = clip.Samples.Span;
         const float scale = 1f / 32768;
         var channels = clip.Channels;
         var length = clip.Frames;

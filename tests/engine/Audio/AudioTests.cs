@@ -56,19 +56,19 @@ public class AudioTests
         var stereo = AudioClip.FromWav(Wav(2, Rate, 16, 16384, -32768, 0, 32767), "s");
         Assert.Equal(2, stereo.Channels);
         Assert.Equal(2, stereo.Frames);
-        Assert.Equal([16384, -32768, 0, 32767], stereo.Samples);
+        Assert.Equal([16384, -32768, 0, 32767], stereo.Samples.ToArray());
         Assert.Equal(0.5f, stereo[0]);
         Assert.Equal(-1f, stereo[1]);
         var eight = AudioClip.FromWav(Wav(1, Rate, 8, 64, -128), "8");
-        Assert.Equal([16384, -32768], eight.Samples);
+        Assert.Equal([16384, -32768], eight.Samples.ToArray());
         var wide = AudioClip.FromWav(Wav(1, Rate, 24, 4194304, -8388608), "24");
-        Assert.Equal([16384, -32768], wide.Samples);
+        Assert.Equal([16384, -32768], wide.Samples.ToArray());
         // Another rate is kept as it is, with its duration; the mixer converts it as it plays.
         var slow = AudioClip.FromWav(Wav(1, 24000, 16, [.. Enumerable.Range(0, 240).Select(i => i * 100)]), "slow");
         Assert.Equal(240, slow.Frames);
         Assert.Equal(24000, slow.SampleRate);
         Assert.Equal(0.01f, slow.Length, 5);
-        Assert.Equal(100, slow.Samples[1]);
+        Assert.Equal(100, slow.Samples.Span[1]);
         Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("RIFF0000WAVEjunk"u8, "bad"));
         var floatFormat = Wav(1, Rate, 16, 1);
         BinaryPrimitives.WriteInt16LittleEndian(floatFormat.AsSpan(20), 2);
@@ -83,11 +83,12 @@ public class AudioTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(44100, clip.SampleRate);
         Assert.Equal(0.25f, clip.Length, 2);
-        Assert.InRange(clip.Samples.Max() / 32768f, 0.4f, 0.6f);
+        var samples = clip.Samples.ToArray();
+        Assert.InRange(samples.Max() / 32768f, 0.4f, 0.6f);
         var crossings = 0;
-        for (var i = 2; i < clip.Samples.Length; i += 2)
+        for (var i = 2; i < samples.Length; i += 2)
         {
-            if (clip.Samples[i - 2] < 0 && clip.Samples[i] >= 0)
+            if (samples[i - 2] < 0 && samples[i] >= 0)
                 crossings++;
         }
         Assert.InRange(crossings, 105, 115);
@@ -105,7 +106,20 @@ public class AudioTests
             var clip = app.Resources.Load<AudioClip>("Audio\\Button");
             Assert.NotNull(clip);
             Assert.Equal(3, clip.Frames);
+            Assert.Equal([100, 200, 300], clip.Samples.ToArray());
             Assert.Null(app.Resources.Load<AudioClip>("Audio/Missing"));
+
+            // Read from the file in place (16 bits) or converted (other widths), a loaded clip has the same samples as one parsed from bytes.
+            foreach (var (channels, bits, values) in new[] { (2, 16, new[] { 16384, -32768, 0, 32767 }), (1, 24, new[] { 4194304, -8388608 }), (1, 16, Array.Empty<int>()) })
+            {
+                var bytes = Wav(channels, Rate, bits, values);
+                var file = Path.Combine(content, $"clip{channels}x{bits}.wav");
+                File.WriteAllBytes(file, bytes);
+                var loaded = AudioClip.Load(file);
+                var parsed = AudioClip.FromWav(bytes, "parsed");
+                Assert.Equal(parsed.Samples.ToArray(), loaded.Samples.ToArray());
+                Assert.Equal((parsed.Channels, parsed.SampleRate, parsed.Frames), (loaded.Channels, loaded.SampleRate, loaded.Frames));
+            }
         }
         finally
         {
