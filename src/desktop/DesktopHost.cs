@@ -45,6 +45,9 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     private string? pendingShot;
     private string? lastShownScene;
 
+    /// <summary>Raised with a scene's name after its first frame is on the screen.</summary>
+    public event Action<string>? SceneShown;
+
     private DesktopHost(Application app, DesktopOptions options, QuitSignal signal)
     {
         this.app = app;
@@ -370,6 +373,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
         {
             lastShownScene = app.Scenes.Active.Name;
             app.Log.Info($"First frame of {lastShownScene} shown.");
+            SceneShown?.Invoke(lastShownScene);
         }
     }
 

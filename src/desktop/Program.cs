@@ -74,6 +74,7 @@ public static class Program
 
     private static int RunWithVideo(DesktopOptions options, string dataFolder, QuitSignal signal)
     {
+        var startup = StartupCollections.Hold();
         using var fileLog = new FileLog(Path.Combine(dataFolder, "brindlemoss.log"));
         // A run that saves a frame for an automated check is made reproducible: a seeded random
         // source, frames of exactly 1/60 s and scenes built by the next frame.
@@ -113,6 +114,11 @@ public static class Program
         }
 
         signal.Wake = host.WakeUp;
+        host.SceneShown += name =>
+        {
+            if (name != GameScenes.First)
+                startup.Release();
+        };
         // The sound device can take a while to answer (or to say there is none), so it opens beside the first
         // frames; the mixer keeps what plays meanwhile and the device joins in when it is ready.
         var mixer = AudioMixer.For(app);
