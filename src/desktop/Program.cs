@@ -19,6 +19,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The picture reader's and the system fonts' set-up take longer than anything before the first screen, so
+        // they start first, on other threads.
+        SpriteLoader.WarmUpInBackground();
+        _ = Task.Run(() => SkiaSharp.SKFontManager.Default);
         DesktopOptions options;
         try
         {
@@ -96,10 +100,8 @@ public static class Program
         app.Log.Info($"Brindlemoss starting; data in {dataFolder}");
         if (app.Options.ContentFolder == null)
             app.Log.Warning("No content folder was found beside the program.");
-        // While the window and the sound device open, other threads read the first screens and set up the
-        // system's fonts, which the first paint would otherwise wait for.
+        // While the window and the sound device open, other threads read the first screens.
         GameStart.Preload(app);
-        _ = Task.Run(() => SkiaSharp.SKFontManager.Default);
 
         DesktopHost host;
         try

@@ -62,6 +62,7 @@ public static class PlatformServices
             var path = Path.Combine(app.Options.DataFolder, StoredNotificationService.FileName);
             var notifications = new StoredNotificationService(path, services.Get<ITrustedClock>(), app.Log);
             services.Register<ILocalNotificationService>(notifications);
+            app.AddQuitHook(notifications.Flush);
             // The first stage of each frame, so that a toast raised here shows in the same frame.
             app.AddSystem(FrameStage.Input, notifications.Poll);
         }

@@ -30,6 +30,32 @@ public static class SpriteLoader
     {
     }
 
+    // The elements the game's art is made of, so that a warm-up meets each of them once.
+    private const string WarmUpArt = """
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4 4" width="4" height="4">
+        <defs><linearGradient id="a"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient>
+        <radialGradient id="b"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000" stop-opacity="0.5"/></radialGradient></defs>
+        <g opacity="0.9"><rect width="4" height="4" rx="1" fill="url(#a)"/><circle cx="2" cy="2" r="1" fill="url(#b)"/>
+        <ellipse cx="2" cy="2" rx="1" ry="0.5" stroke="#123" stroke-width="0.2"/><path d="M0 0 L4 4 Q2 0 0 4 Z" fill="#456"/></g>
+        </svg>
+        """;
+
+    /// <summary>
+    /// Starts reading and drawing a small picture on the thread pool, so that the SVG reader's first-use set-up,
+    /// which every first picture otherwise waits for, is done by the time the first screen asks for its art.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        try
+        {
+            FromSvg("warm-up", WarmUpArt)?.GetImage(4, 4);
+        }
+        catch (Exception e) when (e is XmlException or InvalidOperationException or ArgumentException or FormatException or NotSupportedException)
+        {
+            // The first real picture reports what is wrong.
+        }
+    });
+
     /// <summary>Loads a sprite by resource path ("Images/UI/Panel") from <see cref="ContentFolder"/>, or null.</summary>
     public static Sprite? Load(string path)
     {

@@ -18,6 +18,7 @@ public sealed class StandInRatePrompt : IRatePrompt
     private readonly Func<bool> isOnline;
     private readonly Action<string> openAddress;
     private readonly string path;
+    private readonly BackgroundFile file;
     private readonly DateTime launchedAt;
 
     public StandInRatePrompt(Application app, INativeAlerts alerts, TimeProvider time, Func<bool> isOnline, Action<string> openAddress)
@@ -28,6 +29,8 @@ public sealed class StandInRatePrompt : IRatePrompt
         this.isOnline = isOnline;
         this.openAddress = openAddress;
         path = Path.Combine(app.Options.DataFolder, FileName);
+        file = new BackgroundFile(path, e => app.Log.Warning($"The rate prompt's statistics could not be written: {e.Message}"));
+        app.AddQuitHook(file.Flush);
         launchedAt = time.GetUtcNow().UtcDateTime;
         var stats = Load() ?? new RatePromptStats { InstalledAt = launchedAt };
         Stats = stats with { Sessions = stats.Sessions + 1 };
@@ -118,7 +121,11 @@ public sealed class StandInRatePrompt : IRatePrompt
         }
     }
 
-    private void Save() => AtomicFile.WriteAllText(path, Write(Stats));
+    private void Save()
+    {
+        var stats = Stats;
+        file.Write(() => Write(stats));
+    }
 
     // The file is small and read at every start, so it is read and written by hand rather than through the general
     // serializer, whose first use costs the start more than the whole game's set-up of the rest of the platform.

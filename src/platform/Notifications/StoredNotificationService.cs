@@ -17,7 +17,7 @@ public sealed partial class StoredNotificationService : ILocalNotificationServic
     /// <summary>Name of the schedule file in the data folder.</summary>
     public const string FileName = "notifications.json";
 
-    private readonly string path;
+    private readonly BackgroundFile file;
     private readonly ITrustedClock clock;
     private readonly Logger log;
     private readonly List<ScheduledNotification> scheduled = [];
@@ -26,10 +26,10 @@ public sealed partial class StoredNotificationService : ILocalNotificationServic
 
     public StoredNotificationService(string path, ITrustedClock clock, Logger log)
     {
-        this.path = path;
+        file = new BackgroundFile(path, e => log.Warning($"The notification schedule could not be written: {e.Message}"));
         this.clock = clock;
         this.log = log;
-        Load();
+        Load(path);
     }
 
     public bool AreAllowed => true;
@@ -87,25 +87,22 @@ public sealed partial class StoredNotificationService : ILocalNotificationServic
     {
         scheduled.Sort(static (a, b) => a.FireTimeUtc != b.FireTimeUtc ? a.FireTimeUtc.CompareTo(b.FireTimeUtc) : a.Id.CompareTo(b.Id));
         nextDue = scheduled.Count > 0 ? scheduled[0].FireTimeUtc : DateTime.MaxValue;
-        try
-        {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(new ScheduleFile([.. scheduled]), ScheduleJson.Default.ScheduleFile));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The notification schedule could not be written: {e.Message}");
-        }
+        var snapshot = new ScheduleFile([.. scheduled]);
+        file.Write(() => JsonSerializer.Serialize(snapshot, ScheduleJson.Default.ScheduleFile));
     }
 
-    private void Load()
+    /// <summary>Waits until the schedule on the disk is the one in memory.</summary>
+    public void Flush() => file.Flush();
+
+    private void Load(string path)
     {
         if (!File.Exists(path))
             return;
         try
         {
-            var file = JsonSerializer.Deserialize(File.ReadAllText(path), ScheduleJson.Default.ScheduleFile);
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(path), ScheduleJson.Default.ScheduleFile);
             var now = clock.UtcNow;
-            foreach (var n in file?.Notifications ?? [])
+            foreach (var n in stored?.Notifications ?? [])
             {
                 if (n is { Title: not null, Body: not null } && n.FireTimeUtc > now)
                     scheduled.Add(n with { FireTimeUtc = DateTime.SpecifyKind(n.FireTimeUtc, DateTimeKind.Utc) });

@@ -22,7 +22,10 @@ public sealed class StoredPushToken : IPushMessaging
         if (stored.Length == 0)
         {
             stored = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-            AtomicFile.WriteAllText(path, stored);
+            var token = stored;
+            var file = new BackgroundFile(path, e => app.Log.Warning($"The push token could not be written: {e.Message}"));
+            file.Write(() => token);
+            app.AddQuitHook(file.Flush);
         }
         Token = stored;
     }

@@ -22,6 +22,7 @@ public class LocalNotificationsTests
 
         var n = Assert.Single(Service(f).Scheduled);
         Assert.Equal(new ScheduledNotification(1003, "", "Come back", DateTimeUtils.UtcNow.AddSeconds(90)), n);
+        ((StoredNotificationService)Service(f)).Flush();
         Assert.Contains("Come back", File.ReadAllText(Path.Combine(f.Folder, StoredNotificationService.FileName)));
 
         // The same id replaces the earlier one.
