@@ -19,10 +19,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The picture reader's and the system fonts' set-up take longer than anything before the first screen, so
-        // they start first, on other threads.
-        SpriteLoader.WarmUpInBackground();
-        _ = Task.Run(() => SkiaSharp.SKFontManager.Default);
         DesktopOptions options;
         try
         {
@@ -40,6 +36,10 @@ public static class Program
             Console.Out.Write(DesktopOptions.Usage);
             return ExitOk;
         }
+        // The picture reader's and the system fonts' set-up take longer than anything before the first screen, so
+        // they start now, on other threads.
+        SpriteLoader.WarmUpInBackground();
+        _ = Task.Run(() => SkiaSharp.SKFontManager.Default);
 
         DataFolderLock folder;
         try
