@@ -23,9 +23,11 @@ public static class KilledGame
     {
         var folder = args[0];
         var seed = int.Parse(args[1], CultureInfo.InvariantCulture);
+        GameDriver? d = null;
+        LevelPlayer? player = null;
         try
         {
-            using var d = new GameDriver(seed: seed, dataFolder: folder);
+            d = new GameDriver(seed: seed, dataFolder: folder);
             d.AdvanceToScene("Menu");
             Say(Loaded(d));
             var store = d.App.Services.Get<StandIns>().Store;
@@ -34,14 +36,14 @@ public static class KilledGame
                 if (report.Outcome == PurchaseOutcome.Succeeded)
                     Say($"ACK purchase {report.TransactionId} coins {Coins()}");
             };
-            var player = new LevelPlayer(d) { Completed = n => Say($"ACK level {n} coins {Coins()}") };
+            player = new LevelPlayer(d) { Completed = n => Say($"ACK level {n} coins {Coins()}") };
             d.Tap("PlayButton");
             var rng = new Random(seed);
             while (true)
             {
                 player.ReachBoard();
                 if (rng.Next(4) == 0)
-                    Buy(d);
+                    Buy(d, player);
                 if (player.PlayLevel() >= LastLevel)
                     break;
             }
@@ -50,8 +52,14 @@ public static class KilledGame
         }
         catch (Exception e)
         {
-            Say($"FAULT {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" "));
+            // What the screen shows is read before the game is closed.
+            var scene = e is SoakFault || player == null ? "" : $" ({player.Showing()})";
+            Say($"FAULT {e.GetType().Name}: {e.Message}{scene}".ReplaceLineEndings(" "));
             return 3;
+        }
+        finally
+        {
+            d?.Dispose();
         }
     }
 
@@ -73,16 +81,21 @@ public static class KilledGame
         return $"LOADED levels={string.Join(',', levels)} coins={Coins()} tx={string.Join(',', granted)} unreadable={unreadable}";
     }
 
-    // From the board's coin counter: the shop, its first row, the purchase sheet's buy button, and back.
-    private static void Buy(GameDriver d)
+    // From the board's coin counter: the shop, its first row, the purchase sheet's buy button, and back. The rate
+    // prompt that level 5 opens a moment after its board may come up at any step, and is answered first.
+    private static void Buy(GameDriver d, LevelPlayer player)
     {
-        d.Tap("PurchaseButton");
-        d.Advance(1);
-        d.Tap("BuyButton");
-        d.Advance(0.5);
-        d.Tap(StandInStore.BuyButton);
-        d.Advance(1);
-        d.Back();
-        d.Advance(1);
+        foreach (var step in new Action[]
+        {
+            () => d.Tap("PurchaseButton"),
+            () => d.Tap("BuyButton"),
+            () => d.Tap(StandInStore.BuyButton),
+            d.Back,
+        })
+        {
+            player.AnswerAlert();
+            step();
+            d.Advance(1);
+        }
     }
 }

@@ -89,6 +89,8 @@ public sealed class LevelPlayer(GameDriver d)
             throw new SoakFault($"Level {number} is not complete after dragging every word; still hidden: {string.Join(", ", missing)}.");
         }
         d.Advance(2.5);
+        if (AnswerAlert())
+            d.Advance(0.5);
         if (!Reachable("ContinueButton"))
             throw new SoakFault($"Level {number} is complete but no level-complete screen shows; {Showing()}.");
         Completed?.Invoke(number);
@@ -96,6 +98,31 @@ public sealed class LevelPlayer(GameDriver d)
         d.Advance(1);
         return number;
     }
+
+    /// <summary>Answers a system alert that covers the game (the rate prompt after level 5, say) with its "later"
+    /// button, as a player who wants to go on playing would; true when there was one.</summary>
+    public bool AnswerAlert()
+    {
+        foreach (var button in new[] { "AlertNeutral", "AlertNegative" })
+        {
+            if (Reachable(button))
+            {
+                d.Tap(button);
+                d.Advance(0.5);
+                return true;
+            }
+        }
+        // The game's own question whether the player likes it, after some levels: closed with the back key.
+        if (Read(() => d.TryFind(FeedbackDialog)?.GetComponent<Gantrel.UI.Dialogs.DialogInstance>() is { IsShown: true }))
+        {
+            d.Back();
+            d.Advance(0.5);
+            return true;
+        }
+        return false;
+    }
+
+    private const string FeedbackDialog = "GameFeedbackDialog";
 
     /// <summary>Runs frames until the board shows; fails after the patience in both game and real time.</summary>
     public void ReachBoard(int? number = null)
@@ -105,6 +132,8 @@ public sealed class LevelPlayer(GameDriver d)
         for (var t = 0.0; t < Patience || real.Elapsed.TotalSeconds < Patience; t += 0.25)
         {
             var scene = d.App.Scenes.Active.Name;
+            if (AnswerAlert())
+                continue;
             if (d.TryFind("HowToPlay") != null)
             {
                 if (Reachable("NextButton"))
@@ -131,8 +160,12 @@ public sealed class LevelPlayer(GameDriver d)
             .SelectMany(r => r.Walk(false))
             .Where(o => o.GetComponent<Gantrel.UI.Dialogs.DialogInstance>() is { IsShown: true } || o.Name == "LoadingObject")
             .Select(o => o.Name).ToList());
+        var alert = Read(() => d.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).FirstOrDefault(o => o.Name == Brindlemoss.Platform.Alerts.SystemAlerts.SheetName) is { } a
+            ? string.Join(" / ", a.Walk(false).Select(o => o.GetComponent<Brindlemoss.Engine.UI.Text>()?.Value).Where(t => !string.IsNullOrWhiteSpace(t)))
+            : null);
         var log = d.Log.TakeLast(6).Select(e => $"{e.Level}: {e.Message}");
-        return $"'{d.App.Scenes.Active.Name}' is showing with [{string.Join(", ", shown)}]; the log ends: {string.Join(" | ", log)}";
+        var over = alert == null ? "" : $", under the system's alert \"{alert}\"";
+        return $"'{d.App.Scenes.Active.Name}' is showing with [{string.Join(", ", shown)}]{over}; the log ends: {string.Join(" | ", log)}";
     }
 
     private bool BoardReady()
