@@ -9,40 +9,22 @@ namespace Brindlemoss.Engine;
 /// </summary>
 public static class NativeHeap
 {
-    /// <summary>How long a tidy waits after the last request, so that it runs after a new scene's first frames and
-    /// once for changes that come close together.</summary>
+    /// <summary>How long a tidy waits after it is asked for, so that it runs after a new scene's first frames and once
+    /// for changes that come close together.</summary>
     public static readonly TimeSpan Delay = TimeSpan.FromSeconds(1);
 
-    private static readonly Lock Gate = new();
-    private static DateTime due;
-    private static bool scheduled;
+    private static int scheduled;
 
-    /// <summary>Asks for a tidy on the thread pool, a moment after the last request.</summary>
+    /// <summary>Asks for a tidy on the thread pool a moment from now, unless one is already waiting to run; one that is
+    /// running already is followed by another.</summary>
     public static void TidyInBackground()
     {
-        lock (Gate)
-        {
-            due = DateTime.UtcNow + Delay;
-            if (scheduled)
-                return;
-            scheduled = true;
-        }
+        if (Interlocked.Exchange(ref scheduled, 1) == 1)
+            return;
         _ = Task.Run(async () =>
         {
-            while (true)
-            {
-                TimeSpan wait;
-                lock (Gate)
-                {
-                    wait = due - DateTime.UtcNow;
-                    if (wait <= TimeSpan.Zero)
-                    {
-                        scheduled = false;
-                        break;
-                    }
-                }
-                await Task.Delay(wait).ConfigureAwait(false);
-            }
+            await Task.Delay(Delay).ConfigureAwait(false);
+            Volatile.Write(ref scheduled, 0);
             Tidy();
         });
     }
