@@ -48,6 +48,8 @@ public class RatePromptTests
         game.Restart();
         var expected = earlier with { Sessions = 5 };
         Assert.Equal(expected, game.Get<IRatePrompt>().Stats);
+        // The counts are written in the background; quitting waits for them.
+        game.App.Quit();
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected), File.ReadAllText(file));
 
         File.WriteAllText(file, """{"InstalledAt":"yesterday","Sessions":3}""");
