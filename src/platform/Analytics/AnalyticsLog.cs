@@ -101,23 +101,25 @@ public sealed class AnalyticsLog(string folder, long limit = AnalyticsLog.Defaul
                 json.WriteNumberValue(money);
                 break;
             case IEnumerable<KeyValuePair<string, string>> texts:
-                json.WriteStartObject();
-                foreach (var (key, text) in texts)
-                    json.WriteString(key, text);
-                json.WriteEndObject();
+                WriteObject(json, texts);
                 break;
             case IEnumerable<KeyValuePair<string, object?>> values:
-                json.WriteStartObject();
-                foreach (var (key, item) in values)
-                {
-                    json.WritePropertyName(key);
-                    WriteValue(json, item);
-                }
-                json.WriteEndObject();
+                WriteObject(json, values);
                 break;
             default:
                 JsonSerializer.Serialize(json, value, value.GetType());
                 break;
         }
+    }
+
+    private static void WriteObject<T>(Utf8JsonWriter json, IEnumerable<KeyValuePair<string, T>> fields)
+    {
+        json.WriteStartObject();
+        foreach (var (key, item) in fields)
+        {
+            json.WritePropertyName(key);
+            WriteValue(json, item);
+        }
+        json.WriteEndObject();
     }
 }

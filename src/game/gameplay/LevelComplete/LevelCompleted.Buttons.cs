@@ -76,10 +76,7 @@ public sealed partial class LevelCompleted
             {
                 manager.Levels.Selected = next;
                 PreferencesFactory.Save();
-                if (board != null)
-                    board.NextLevel();
-                else
-                    GameManager.LoadSceneWithTransitions("Game");
+                OpenSelected(board);
                 return;
             }
         }
@@ -146,8 +143,14 @@ public sealed partial class LevelCompleted
             manager.Levels.Selected = level;
             PreferencesFactory.Save();
         }
-        if (Board != null)
-            Board.NextLevel();
+        OpenSelected(Board);
+    }
+
+    // The selected level: rebuilt in place on the board when there is one, else in a newly loaded board scene.
+    private static void OpenSelected(ILevelBoard? board)
+    {
+        if (board != null)
+            board.NextLevel();
         else
             GameManager.LoadSceneWithTransitions("Game");
     }
