@@ -32,7 +32,7 @@ public class MessengerTests
     }
 
     [Fact]
-    public void Delivery_walks_the_live_list()
+    public void Delivery_walks_the_live_list_and_a_handler_that_leaves_does_not_hide_the_next()
     {
         var bus = new Messenger();
         var seen = new List<string>();
@@ -57,10 +57,35 @@ public class MessengerTests
         bus.AddListener<A>(self);
         bus.AddListener<A>(After);
         bus.TriggerMessage(new A());
-        Assert.Equal(["self", "late"], seen);
+        Assert.Equal(["self", "after", "late"], seen);
         seen.Clear();
         bus.TriggerMessage(new A());
         Assert.Equal(["after", "late"], seen);
+    }
+
+    [Fact]
+    public void A_handler_that_removes_others_moves_the_walk_with_them()
+    {
+        var bus = new Messenger();
+        var seen = new List<string>();
+        bool Named(string name, BaseMessage m)
+        {
+            seen.Add(name);
+            return false;
+        }
+        Messenger.MessageListenerDelegate a = m => Named("a", m), c = m => Named("c", m), d = m => Named("d", m);
+        bus.AddListener<A>(a);
+        bus.AddListener<A>(m =>
+        {
+            Named("b", m);
+            bus.RemoveListener<A>(a);
+            bus.RemoveListener<A>(c);
+            return false;
+        });
+        bus.AddListener<A>(c);
+        bus.AddListener<A>(d);
+        bus.TriggerMessage(new A());
+        Assert.Equal(["a", "b", "d"], seen);
     }
 
     [Fact]

@@ -3,7 +3,9 @@ namespace Gantrel.Messaging;
 /// <summary>
 /// The message bus: handlers per message class name, and a queue pumped once per frame by the
 /// game manager. Delivery walks the live handler list, so a handler added during a delivery is
-/// reached by it, and one removed at or before the current place shifts the rest forward.
+/// reached by it. A handler removed during a delivery (a one-shot listener that removes itself, a
+/// dialog that a message closes) is not called again, and the walk still reaches every handler after
+/// it: removing an entry at or before the walk's place moves the place back with it.
 /// </summary>
 public sealed class Messenger
 {
@@ -12,6 +14,16 @@ public sealed class Messenger
 
     private readonly Dictionary<string, List<MessageListenerDelegate>> listeners = new(StringComparer.Ordinal);
     private readonly Queue<BaseMessage> messageQueue = new();
+
+    // The deliveries under way, innermost last: a handler may deliver another message.
+    private readonly List<Walk> walks = [];
+
+    private sealed class Walk(List<MessageListenerDelegate> list)
+    {
+        public List<MessageListenerDelegate> List { get; } = list;
+
+        public int Position { get; set; }
+    }
 
     public int QueueCount => messageQueue.Count;
 
@@ -36,6 +48,11 @@ public sealed class Messenger
         if (index < 0)
             return;
         list.RemoveAt(index);
+        foreach (var walk in walks)
+        {
+            if (walk.List == list && index <= walk.Position)
+                walk.Position--;
+        }
         if (MessageLogHandler.MessageLog != null)
             MessageLogHandler.AddLogEntry(LogEntryType.RemoveListener, messageType.Name, MessageLogHandler.Describe(handler), "");
     }
@@ -60,11 +77,20 @@ public sealed class Messenger
         // Recording is for development; without a log it costs one lookup and no text.
         if (MessageLogHandler.MessageLog != null)
             MessageLogHandler.AddLogEntry(LogEntryType.Send, message.Name, message.ToString() ?? "", message.Name);
-        for (var i = 0; i < list.Count; i++)
+        var walk = new Walk(list);
+        walks.Add(walk);
+        try
         {
-            var handled = list[i](message);
-            if (message.SendMode == SendModeType.SendToFirst && handled)
-                break;
+            for (; walk.Position < list.Count; walk.Position++)
+            {
+                var handled = list[walk.Position](message);
+                if (message.SendMode == SendModeType.SendToFirst && handled)
+                    break;
+            }
+        }
+        finally
+        {
+            walks.Remove(walk);
         }
         return true;
     }
