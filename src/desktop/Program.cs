@@ -19,6 +19,37 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Reading the options and taking the data folder run beside the display's start, which takes as long.
+        var early = Task.Run(() => Prepare(args));
+        SDL_SetAppMetadata("Brindlemoss", EngineInfoVersion, "com.brindlemoss.game");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        var video = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+        try
+        {
+            var (options, folder, exit) = early.GetAwaiter().GetResult();
+            if (exit is { } code)
+                return code;
+            using (folder)
+            {
+                if (!video)
+                {
+                    Console.Error.WriteLine($"Brindlemoss: no display to open a window on ({OneLine(SDL_GetError())}).");
+                    return ExitFailed;
+                }
+                // From here on a signal asks for a clean quit, which the loop carries out.
+                using var signal = new QuitSignal();
+                return RunWithVideo(options!, folder!.Folder, signal);
+            }
+        }
+        finally
+        {
+            SDL_Quit();
+        }
+    }
+
+    /// <summary>The options and the held data folder; or, when the game must not go on, the code to exit with.</summary>
+    private static (DesktopOptions? Options, DataFolderLock? Folder, int? Exit) Prepare(string[] args)
+    {
         DesktopOptions options;
         try
         {
@@ -29,50 +60,25 @@ public static class Program
             Console.Error.WriteLine($"Brindlemoss: {e.Message}");
             Console.Error.WriteLine();
             Console.Error.Write(DesktopOptions.Usage);
-            return ExitUsage;
+            return (null, null, ExitUsage);
         }
         if (options.Help)
         {
             Console.Out.Write(DesktopOptions.Usage);
-            return ExitOk;
+            return (null, null, ExitOk);
         }
         // The picture reader's and the system fonts' set-up take longer than anything before the first screen, so
         // they start now, on other threads.
         SpriteLoader.WarmUpInBackground();
         _ = Task.Run(() => SkiaSharp.SKFontManager.Default);
-
-        DataFolderLock folder;
         try
         {
-            folder = DataFolderLock.Acquire(options.DataDir ?? DataFolderLock.DefaultFolder());
+            return (options, DataFolderLock.Acquire(options.DataDir ?? DataFolderLock.DefaultFolder()), null);
         }
         catch (DataFolderException e)
         {
             Console.Error.WriteLine($"Brindlemoss: {e.Message}");
-            return ExitFailed;
-        }
-        // From here on a signal asks for a clean quit, which the loop carries out.
-        using var signal = new QuitSignal();
-        using (folder)
-            return Run(options, folder.Folder, signal);
-    }
-
-    private static int Run(DesktopOptions options, string dataFolder, QuitSignal signal)
-    {
-        SDL_SetAppMetadata("Brindlemoss", EngineInfoVersion, "com.brindlemoss.game");
-        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
-        {
-            Console.Error.WriteLine($"Brindlemoss: no display to open a window on ({OneLine(SDL_GetError())}).");
-            return ExitFailed;
-        }
-        try
-        {
-            return RunWithVideo(options, dataFolder, signal);
-        }
-        finally
-        {
-            SDL_Quit();
+            return (null, null, ExitFailed);
         }
     }
 
