@@ -15,15 +15,10 @@ public sealed class Messenger
     private readonly Dictionary<string, List<MessageListenerDelegate>> listeners = new(StringComparer.Ordinal);
     private readonly Queue<BaseMessage> messageQueue = new();
 
-    // The deliveries under way, innermost last: a handler may deliver another message.
-    private readonly List<Walk> walks = [];
-
-    private sealed class Walk(List<MessageListenerDelegate> list)
-    {
-        public List<MessageListenerDelegate> List { get; } = list;
-
-        public int Position { get; set; }
-    }
+    // The deliveries under way, innermost last (a handler may deliver another message): the list each
+    // walks and its place in it. Kept in an array that grows, so that a delivery allocates nothing.
+    private (List<MessageListenerDelegate> List, int Position)[] walks = new (List<MessageListenerDelegate>, int)[4];
+    private int depth;
 
     public int QueueCount => messageQueue.Count;
 
@@ -48,10 +43,10 @@ public sealed class Messenger
         if (index < 0)
             return;
         list.RemoveAt(index);
-        foreach (var walk in walks)
+        for (var i = 0; i < depth; i++)
         {
-            if (walk.List == list && index <= walk.Position)
-                walk.Position--;
+            if (ReferenceEquals(walks[i].List, list) && index <= walks[i].Position)
+                walks[i].Position--;
         }
         if (MessageLogHandler.MessageLog != null)
             MessageLogHandler.AddLogEntry(LogEntryType.RemoveListener, messageType.Name, MessageLogHandler.Describe(handler), "");
@@ -77,20 +72,24 @@ public sealed class Messenger
         // Recording is for development; without a log it costs one lookup and no text.
         if (MessageLogHandler.MessageLog != null)
             MessageLogHandler.AddLogEntry(LogEntryType.Send, message.Name, message.ToString() ?? "", message.Name);
-        var walk = new Walk(list);
-        walks.Add(walk);
+        if (depth == walks.Length)
+            Array.Resize(ref walks, depth * 2);
+        var mine = depth++;
+        walks[mine] = (list, 0);
         try
         {
-            for (; walk.Position < list.Count; walk.Position++)
+            // The place is read through the array each time: a removal during the handler may move it.
+            for (; walks[mine].Position < list.Count; walks[mine].Position++)
             {
-                var handled = list[walk.Position](message);
+                var handled = list[walks[mine].Position](message);
                 if (message.SendMode == SendModeType.SendToFirst && handled)
                     break;
             }
         }
         finally
         {
-            walks.Remove(walk);
+            walks[mine] = default;
+            depth--;
         }
         return true;
     }
