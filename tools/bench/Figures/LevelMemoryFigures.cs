@@ -20,6 +20,8 @@ public static class LevelMemoryFigures
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("the bench does not know its own program");
         var info = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
+        // The game's runtime settings: it ships without profile-guided tiers.
+        info.Environment["DOTNET_TieredPGO"] = "0";
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             info.ArgumentList.Add(typeof(LevelMemoryFigures).Assembly.Location);
         info.ArgumentList.Add(ChildArgument);
