@@ -56,7 +56,9 @@ public static class LaunchFigures
             }
             finally
             {
-                Directory.Delete(data, recursive: true);
+                // A game that did not start may not have made its folder; what went wrong is the exception above.
+                if (Directory.Exists(data))
+                    Directory.Delete(data, recursive: true);
             }
         }
         var bareLaunch = Stats.Median([.. bare.Select(l => l.Seconds)]);
