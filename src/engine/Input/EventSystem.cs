@@ -198,8 +198,8 @@ public sealed class EventSystem
                 OnKey(k);
                 break;
             case TextEvent t:
-                if (Selected is { IsAlive: true } s && s.ActiveInHierarchy)
-                    Execute<IKeyboardHandler>(s, Pointer, (h, _) => h.OnTextInput(t.Text));
+                if (FocusedForKeys() is { } focused)
+                    Execute<IKeyboardHandler>(focused, Pointer, (h, _) => h.OnTextInput(t.Text));
                 break;
         }
     }
@@ -417,12 +417,18 @@ public sealed class EventSystem
 
     // ---- keys ----
 
+    // A control that a dialog or a sheet has covered since it took the focus takes no keys and no text:
+    // the player cannot see it, and Enter would press it again behind what it opened.
+    private SceneObject? FocusedForKeys() =>
+        Selected is { IsAlive: true } s && s.ActiveInHierarchy && s.GetComponent<Selectable>()?.IsReachable() != false ? s : null;
+
     private void OnKey(KeyEvent k)
     {
-        if (Selected is { IsAlive: true } s && s.ActiveInHierarchy)
+        var focused = FocusedForKeys();
+        if (focused != null)
         {
             var taken = false;
-            Execute<IKeyboardHandler>(s, Pointer, (h, _) => taken |= h.OnKey(k));
+            Execute<IKeyboardHandler>(focused, Pointer, (h, _) => taken |= h.OnKey(k));
             if (taken)
                 return;
         }
@@ -432,8 +438,8 @@ public sealed class EventSystem
                 MoveFocus((k.Modifiers & KeyModifiers.Shift) != 0 ? -1 : 1);
                 break;
             case Key.Enter:
-                if (Selected is { IsAlive: true } target && target.ActiveInHierarchy)
-                    Execute<ISubmitHandler>(target, Pointer, static (h, _) => h.OnSubmit());
+                if (focused != null)
+                    Execute<ISubmitHandler>(focused, Pointer, static (h, _) => h.OnSubmit());
                 break;
             case Key.Escape when !k.Repeat:
                 RouteBackKey();

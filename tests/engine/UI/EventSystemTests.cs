@@ -167,7 +167,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Tab_moves_the_focus_in_order_skipping_covered_controls_and_Enter_submits()
+    public void Tab_moves_the_focus_in_order_skipping_covered_controls_and_Enter_submits_an_uncovered_one()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
@@ -190,6 +190,14 @@ public class EventSystemTests
         ui.Key(Key.Enter);
         Assert.Equal(["C"], clicks);
         Assert.Equal(SelectionState.Selected, c.GetComponent<Button>()!.CurrentState);
+
+        // What the press opened covers the focused control: Enter does not press it again behind it.
+        var sheet = ui.Add(new SceneObject("Sheet") { RectSpec.Centered(0, 0, 400, 200), new Box() });
+        ui.Key(Key.Enter);
+        Assert.Equal(["C"], clicks);
+        sheet.SetActive(false);
+        ui.Key(Key.Enter);
+        Assert.Equal(["C", "C"], clicks);
 
         // A press elsewhere takes the focus away.
         ui.Tap(a);
