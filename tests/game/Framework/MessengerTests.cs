@@ -8,6 +8,13 @@ public class MessengerTests
 
     private sealed class B : BaseMessage;
 
+    // A handler that notes its name in the list and does not take the message.
+    private static Messenger.MessageListenerDelegate Recorder(List<string> seen, string name) => _ =>
+    {
+        seen.Add(name);
+        return false;
+    };
+
     [Fact]
     public void Queueing_needs_a_listener_class_and_the_pump_drains_what_handlers_queue()
     {
@@ -37,25 +44,15 @@ public class MessengerTests
         var bus = new Messenger();
         var seen = new List<string>();
         Messenger.MessageListenerDelegate? self = null;
-        bool Late(BaseMessage m)
-        {
-            seen.Add("late");
-            return false;
-        }
-        bool After(BaseMessage m)
-        {
-            seen.Add("after");
-            return false;
-        }
         self = m =>
         {
             seen.Add("self");
             bus.RemoveListener<A>(self!);
-            bus.AddListener<A>(Late);
+            bus.AddListener<A>(Recorder(seen, "late"));
             return false;
         };
         bus.AddListener<A>(self);
-        bus.AddListener<A>(After);
+        bus.AddListener<A>(Recorder(seen, "after"));
         bus.TriggerMessage(new A());
         Assert.Equal(["self", "after", "late"], seen);
         seen.Clear();
@@ -68,16 +65,11 @@ public class MessengerTests
     {
         var bus = new Messenger();
         var seen = new List<string>();
-        bool Named(string name, BaseMessage m)
-        {
-            seen.Add(name);
-            return false;
-        }
-        Messenger.MessageListenerDelegate a = m => Named("a", m), c = m => Named("c", m), d = m => Named("d", m);
+        var (a, c, d) = (Recorder(seen, "a"), Recorder(seen, "c"), Recorder(seen, "d"));
         bus.AddListener<A>(a);
         bus.AddListener<A>(m =>
         {
-            Named("b", m);
+            seen.Add("b");
             bus.RemoveListener<A>(a);
             bus.RemoveListener<A>(c);
             return false;
