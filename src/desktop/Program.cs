@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // Reading the options and taking the data folder run beside the display's start, which takes as long.
+        _ = Task.Run(FileTable.GrowEarly);
         var early = Task.Run(() => Prepare(args));
         SDL_SetAppMetadata("Brindlemoss", EngineInfoVersion, "com.brindlemoss.game");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -122,10 +123,13 @@ public static class Program
         }
 
         signal.Wake = host.WakeUp;
+        var played = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         host.SceneShown += name =>
         {
-            if (name != GameScenes.First)
-                startup.Release();
+            if (name == GameScenes.First)
+                return;
+            startup.Release();
+            played.TrySetResult();
         };
         // The sound device can take a while to answer (or to say there is none), so it opens beside the first
         // frames; the mixer keeps what plays meanwhile and the device joins in when it is ready.
@@ -149,13 +153,15 @@ public static class Program
             Platform = new PlatformOptions { Offline = options.Offline, ServerAddress = options.Server is { } server ? new Uri(server) : null },
             PreferencesPassPhrase = options.PreferencesPassPhrase,
         });
+        // A game closed before its menu shows starts no backend.
+        app.AddQuitHook(() => played.TrySetCanceled());
         // Online play: the given server, or the one on the default loopback port, which the game
         // hosts itself (off the main thread, data in its own folder) when nobody answers there.
         Brindlemoss.Online.OnlineStart.Configure(app, new Brindlemoss.Online.OnlineOptions
         {
             ServerAddress = options.Server is { } address ? new Uri(address) : null,
             Offline = options.Offline,
-            HostIfMissing = options.Server == null ? HostBackend(app) : null,
+            HostIfMissing = options.Server == null ? HostBackend(app, played.Task) : null,
         });
         using (app.Enter())
             Brindlemoss.Structure.GameSettings.Current = GameSettingsOf(options);
@@ -212,8 +218,20 @@ public static class Program
 
     private static string OneLine(string? text) => (text ?? "").ReplaceLineEndings(" ").Trim();
 
-    private static Brindlemoss.Online.BackendHosting HostBackend(Application app) => async (folder, cancellation) =>
-        await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
+    // The backend starts once the first screen of play is up: started beside the first frames, its set-up would
+    // compete with them for the runtime and the collector, and nothing online is needed before the menu shows.
+    private static Brindlemoss.Online.BackendHosting HostBackend(Application app, Task firstScreen) => async (folder, cancellation) =>
+    {
+        try
+        {
+            await firstScreen.WaitAsync(cancellation);
+        }
+        catch (OperationCanceledException)
+        {
+            return null;
+        }
+        return await Brindlemoss.Server.Hosting.BackendHost.StartUnlessRunningAsync(
             new Brindlemoss.Server.Hosting.BackendOptions { DataDir = folder, ContentDir = app.Options.ContentFolder, SocialSandbox = true },
             cancellation);
+    };
 }
