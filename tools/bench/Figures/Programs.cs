@@ -15,12 +15,13 @@ public static class Programs
 
     public static string BareWindowProject => Path.Combine(Root, "tools", "bench", "BareWindow");
 
-    /// <summary>Publishes a program for this machine's platform, as it ships (compiled ahead of time), into the folder,
+    /// <summary>Publishes a program for this machine's platform, as its project ships it (with its own runtime, compiled
+    /// ahead of time), into the folder,
     /// and returns the program's path.</summary>
     public static string Publish(string project, string name, string folder)
     {
         var info = new ProcessStartInfo("dotnet", ["publish", project, "-c", Configuration, "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", "false", "-o", folder, "-nologo", "-v", "q"])
+            "-o", folder, "-nologo", "-v", "q"])
         { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         using var publish = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
         var output = publish.StandardOutput.ReadToEndAsync();
