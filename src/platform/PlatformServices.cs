@@ -39,6 +39,9 @@ public static class PlatformServices
     public static void RegisterDefaults(Application app, PlatformOptions options)
     {
         var services = app.Services;
+        // The machine's own clock, for the few dates that follow it rather than the trusted clock.
+        if (!services.Has<TimeProvider>())
+            services.Register(options.Time);
         if (!services.Has<ITrustedClock>())
         {
             var clock = new TrustedClock(options.Time, app.Prefs);

@@ -39,14 +39,20 @@ public static class ChallengeAttributes
     }
 }
 
-/// <summary>What a turn-taken message says: who holds the turn now, what happened and who did it.</summary>
+/// <summary>
+/// What a turn-taken message says: who holds the turn now, what happened and who did it.
+/// <see cref="HasWordFound"/> tells whether a "WordFound" document came at all, <see cref="HasPositions"/>
+/// whether a "WordDrag" document came with its list of positions, empty or not.
+/// </summary>
 public sealed record TurnTaken(
     string? NextPlayer,
     string? EventKey,
     string? SenderPlayerId,
     bool TimeOut,
+    bool HasWordFound,
     string? Word,
     WordState? State,
+    bool HasPositions,
     IReadOnlyList<DragRecord> Drag,
     Vector3 Center)
 {
@@ -62,7 +68,8 @@ public sealed record TurnTaken(
 
         string? word = null;
         WordState? state = null;
-        if (root.TryGetProperty(ChallengeProtocol.WordFound, out var found) && found.ValueKind == JsonValueKind.Object)
+        var hasWordFound = root.TryGetProperty(ChallengeProtocol.WordFound, out var found) && found.ValueKind == JsonValueKind.Object;
+        if (hasWordFound)
         {
             word = Text(found, ChallengeProtocol.Word);
             if (found.TryGetProperty(ChallengeProtocol.State, out var s) && s.TryGetInt32(out var n))
@@ -70,9 +77,11 @@ public sealed record TurnTaken(
         }
         var drag = new List<DragRecord>();
         var center = Vector3.Zero;
+        var hasPositions = false;
         if (root.TryGetProperty(ChallengeProtocol.WordDrag, out var dragged) && dragged.ValueKind == JsonValueKind.Object)
         {
-            if (dragged.TryGetProperty(ChallengeProtocol.Positions, out var positions) && positions.ValueKind == JsonValueKind.Array)
+            hasPositions = dragged.TryGetProperty(ChallengeProtocol.Positions, out var positions) && positions.ValueKind == JsonValueKind.Array;
+            if (hasPositions)
             {
                 foreach (var position in positions.EnumerateArray())
                 {
@@ -86,6 +95,6 @@ public sealed record TurnTaken(
         }
         return new TurnTaken(Text(root, ChallengeProtocol.NextPlayer), Text(root, ChallengeProtocol.EventKey),
             Text(root, ChallengeProtocol.SenderPlayerId), root.TryGetProperty(ChallengeProtocol.TimeOut, out _),
-            word, state, drag, center);
+            hasWordFound, word, state, hasPositions, drag, center);
     }
 }

@@ -30,6 +30,10 @@ public static class ChallengeProtocol
     public const string UserLeft = "userLeaved";
     public const string Language = "Language";
 
+    /// <summary>Keys of a challenge in the search results: the waiting player, and their own data beside it.</summary>
+    public const string Challenger = "challenger";
+    public const string ScriptData = "scriptData";
+
     /// <summary>Keys inside the "data" attribute of the events.</summary>
     public const string Data = "data";
     public const string Word = "word";

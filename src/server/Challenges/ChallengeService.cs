@@ -134,12 +134,12 @@ public sealed partial class ChallengeService(
                 continue;
             w.Json.WriteStartObject();
             w.Json.WriteString(Attributes.ChallengeId, open.Id);
-            w.Json.WriteStartObject("challenger");
+            w.Json.WriteStartObject(ChallengeProtocol.Challenger);
             w.Json.WriteString("name", open.Challenger.Name);
             w.Json.WriteString("id", open.Challenger.Id);
             WriteExternalIds(w.Json, open.Challenger.Id);
             w.Json.WriteEndObject();
-            w.Json.WriteStartObject("scriptData");
+            w.Json.WriteStartObject(ChallengeProtocol.ScriptData);
             w.Json.WriteString(ChallengeProtocol.AvatarUploadId, open.Challenger.AvatarUploadId ?? "");
             w.Json.WriteEndObject();
             w.Json.WriteEndObject();

@@ -65,6 +65,11 @@ public sealed class ChallengeMessageTests
         { """{"EventKey":"WordFound","SenderPlayerId":"op","nextPlayer":"op","WordFound":{"word":"x"},"found_words":[{"word":"stone","player_id":"op"},{"word":"notes","player_id":"me"}]}""", ["word stone Found"] },
         { """{"EventKey":"WordFound","SenderPlayerId":"me","nextPlayer":"me","WordFound":{"word":"tone","state":1}}""", [] },
         { """{"EventKey":"WordDrag","SenderPlayerId":"op","nextPlayer":"op","WordDrag":{"positions":[{"item":"{\"position\":\"(1.0, 2.0, 0.0)\",\"start\":true}"}],"center_x":0,"center_y":-2.5}}""", ["drag 1 -2.5"] },
+        // No "WordFound" document: the list of found words is not read.
+        { """{"EventKey":"WordFound","SenderPlayerId":"op","nextPlayer":"op","found_words":[{"word":"stone","player_id":"op"}]}""", [] },
+        // An empty path is reported as one, with the centre zero when it is not given in full.
+        { """{"EventKey":"WordDrag","SenderPlayerId":"op","nextPlayer":"op","WordDrag":{"positions":[],"center_y":-2.5}}""", ["drag 0 0"] },
+        { """{"EventKey":"WordDrag","SenderPlayerId":"op","nextPlayer":"op","WordDrag":{"center_x":0,"center_y":-2.5}}""", [] },
     };
 
     private static async Task<(TestServer, TestGame, Recorder)> Lobby()

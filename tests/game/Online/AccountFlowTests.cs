@@ -37,6 +37,21 @@ public sealed class AccountFlowTests
         game.Until(() => game.Find("SignInDialog") == null, "the sign-in");
     }
 
+    /// <summary>Picks a picture from a folder on the profile and waits for the backend to keep it; returns its upload id.</summary>
+    internal static string UploadAvatar(TestGame game)
+    {
+        var pictures = Path.Combine(game.Folder, "pictures");
+        Directory.CreateDirectory(pictures);
+        File.WriteAllBytes(Path.Combine(pictures, "pig.png"), Pictures.Png(64, 64));
+        game.Run(() => PicturePicker.Folder = pictures);
+        game.Open(AccountScreens.Profile);
+        game.Click("ChangeAvatarButton");
+        game.Click("Picture:pig.png");
+        game.Until(() => PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, "").Length > 0, "the avatar upload");
+        game.Click("TextButton:Button.Ok");
+        return game.Run(() => PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, ""));
+    }
+
     private static CustomGameManager Manager => (CustomGameManager)GameManager.Instance!;
 
     [Fact]
@@ -47,24 +62,15 @@ public sealed class AccountFlowTests
         Register(first, "mossy@example.com", "Mossy");
 
         // Play: coins, an opened level with a time, and a new avatar chosen from a folder of pictures.
-        var pictures = Path.Combine(first.Folder, "pictures");
-        Directory.CreateDirectory(pictures);
-        File.WriteAllBytes(Path.Combine(pictures, "pig.png"), Pictures.Png(64, 64));
         first.Run(() =>
         {
-            PicturePicker.Folder = pictures;
             Manager.Player!.AddCoins(77);
             var level = Manager.Levels.GetItem(5)!;
             level.IsUnlocked = true;
             level.TimeBest = 42;
             level.UpdatePlayerPrefs();
         });
-        first.Open(AccountScreens.Profile);
-        first.Click("ChangeAvatarButton");
-        first.Click("Picture:pig.png");
-        first.Until(() => PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, "").Length > 0, "the avatar upload");
-        var uploadId = first.Run(() => PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, ""));
-        first.Click("TextButton:Button.Ok");
+        var uploadId = UploadAvatar(first);
         first.Run(() => Manager.SaveState());
         first.Until(() => first.App.Prefs.HasKey(GameSparksManager.LastProgressSyncDateKey), "the progress upload");
         var coins = first.Run(() => Manager.Player!.Coins);

@@ -3,6 +3,7 @@ using Brindlemoss.Engine.UI;
 using Brindlemoss.Online.Accounts;
 using Brindlemoss.Online.Backend;
 using Brindlemoss.Protocol.Backend;
+using Brindlemoss.Screens.Rewards;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Preferences;
@@ -70,6 +71,28 @@ public sealed class ScoreAndSyncTests
         game.Run(() => Gantrel.UI.Dialogs.DialogManager.Instance!.Show(AccountScreens.Profile, buttons: Gantrel.UI.Dialogs.DialogInstance.DialogButtonsType.Custom));
         game.Until(() => game.Find("Rating")?.GetComponent<Text>()?.Value == "#1", "the rank on the profile");
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public async Task A_progress_upload_carries_the_daily_prize_dates_kept_only_in_memory()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "prize@example.com", "Prizer");
+        game.Until(() => !Backend.ProgressUploadWanted && OnlineServices.Client!.PendingCount(EventKeys.LoadPlayerProgress) == 0, "the restore");
+        var next = new DateTime(2027, 1, 2, 3, 4, 5);
+        game.Run(() =>
+        {
+            CustomFreePrizeManager.Instance!.NextFreePrizeAvailable = next;
+            Backend.SyncProgress();
+        });
+        game.Until(() => OnlineServices.Client!.PendingCount(EventKeys.PlayerProgress) == 0, "the upload");
+        // The document is stored scrambled, so the snapshot is compared with the device's document whole.
+        Assert.Equal(Gantrel.Helper.DateTimeUtils.ToPreferenceText(next), game.Run(() => PreferencesFactory.GetString(CustomFreePrizeManager.KeyNextPrize, "")));
+        JsonNode? snapshot = null;
+        game.Run(() => OnlineServices.Client!.LogEvent(EventKeys.LoadPlayerProgress, null, reply => snapshot = JsonNode.Parse(reply.ScriptData!)!["data"]));
+        game.Until(() => snapshot != null, "the snapshot");
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(game.Run(JSONPrefs.String)), snapshot));
     }
 
     [Fact]

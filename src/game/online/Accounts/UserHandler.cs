@@ -44,7 +44,16 @@ public class UserHandler : Singleton<UserHandler>
 
     public bool IsCallback(IUserActionsCallback value) => ReferenceEquals(callback, value);
 
-    public static bool IsMailValid(string? text) => AccountRules.IsMailValid(text);
+    /// <summary>The dialog that asks for the logout to be confirmed.</summary>
+    public const string ConfirmTemplate = "ConfirmDialog";
+
+    /// <summary>The dialog of the account messages: a title, a text and an Ok button.</summary>
+    public const string InfoTemplate = "GeneralMessageOkButton";
+
+    /// <summary>The e-mail pattern, shared with the backend, which checks addresses by the same rule.</summary>
+    public static System.Text.RegularExpressions.Regex MailValidator => AccountRules.MailPattern;
+
+    public static bool IsMailValid(string? text) => text != null && MailValidator.IsMatch(text);
 
     public static bool IsUsernameValid(string? text) => AccountRules.IsDisplayNameValid(text);
 
@@ -273,7 +282,7 @@ public class UserHandler : Singleton<UserHandler>
     /// <summary>Asks the player to confirm, then logs out.</summary>
     public void Logout()
     {
-        DialogManager.Instance?.Show(null, null, "Text.Logout", null, "Text.Sure", doneCallback: d =>
+        DialogManager.Instance?.Show(ConfirmTemplate, null, "Text.Logout", null, "Text.Sure", doneCallback: d =>
         {
             if (d.DialogResult == DialogInstance.DialogResultType.Ok)
                 LogoutProcess();
@@ -307,7 +316,7 @@ public class UserHandler : Singleton<UserHandler>
     // ---- messages ----
 
     public static void ShowInfoDialogWithText(string message, string? buttonTitle = null) =>
-        DialogManager.Instance?.Show(null, null, "Text.Info", message, buttons: DialogInstance.DialogButtonsType.Ok);
+        DialogManager.Instance?.Show(InfoTemplate, null, "Text.Info", message, buttons: DialogInstance.DialogButtonsType.Ok);
 
     /// <summary>Shows the message of a backend error document; entries are read in order and the last one that maps wins.</summary>
     public virtual void ParseServerResponse(string? errorDocument)

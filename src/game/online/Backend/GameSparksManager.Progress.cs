@@ -43,6 +43,8 @@ public partial class GameSparksManager
         }
         uploadWanted = false;
         var now = WholeSeconds(DateTimeUtils.Now);
+        // The prize's dates and the level state live in memory until stored; the snapshot must hold them.
+        Brindlemoss.Screens.Rewards.CustomFreePrizeManager.Instance?.SaveState();
         LevelController.Instance?.SaveState();
         var date = DateTimeUtils.ToPreferenceText(now);
         PreferencesFactory.SetString(LastProgressSyncDateKey, date, false);

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Brindlemoss.Engine;
+using Brindlemoss.Online.Challenges;
 using Brindlemoss.Protocol.Backend;
+using Brindlemoss.Protocol.Challenges;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Helper;
@@ -8,6 +10,7 @@ using Gantrel.Localisation;
 using Gantrel.UI.Buttons;
 using Gantrel.UI.Dialogs;
 using SkiaSharp;
+using static Brindlemoss.Online.Challenges.ChallengeManager;
 
 namespace Brindlemoss.Online.Backend;
 
@@ -133,6 +136,38 @@ public partial class GameSparksManager
             });
             callback?.Invoke([.. rows.OrderByDescending(r => r.score)]);
         });
+    }
+
+    /// <summary>
+    /// Searches players by name: each found player comes as the open challenge they wait with, in reply
+    /// order. A reply with errors or without results gives no list; <paramref name="failed"/> hears of it.
+    /// </summary>
+    public void SearchOnlineUser(string userName, Action<List<Challenge>>? action, Action? failed = null)
+    {
+        if (Client is not { } client)
+        {
+            failed?.Invoke();
+            return;
+        }
+        client.LogEvent(EventKeys.SearchOnlineUser, EventAttributes.SearchOnlineUser(userName), reply =>
+        {
+            if (reply.HasErrors || ParseObject(reply.ScriptData)?[Attributes.Results] is not JsonArray results)
+            {
+                failed?.Invoke();
+                return;
+            }
+            action?.Invoke([.. results.OfType<JsonObject>().Select(SearchResultOf)]);
+        });
+    }
+
+    // A result in the backend's challenge form: the player under "challenger", their avatar under "scriptData".
+    private static Challenge SearchResultOf(JsonObject result)
+    {
+        static string Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
+        var challenger = result[ChallengeProtocol.Challenger] as JsonObject;
+        return new Challenge(Text(challenger?["name"]), Text(challenger?["id"]), Text(result[Attributes.ChallengeId]),
+            Text(result[ChallengeProtocol.ScriptData]?[ChallengeProtocol.AvatarUploadId]),
+            challenger?[ChallengeProtocol.ExternalIds]?.DeepClone() as JsonObject);
     }
 
     /// <summary>The player's rank on the all-time board.</summary>

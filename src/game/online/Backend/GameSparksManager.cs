@@ -42,12 +42,12 @@ public partial class GameSparksManager : SingletonPersistant<GameSparksManager>
     /// <summary>The last awards document received.</summary>
     public JsonObject? Awards { get; private set; }
 
-    /// <summary>The participants of the running challenge, as the challenge layer stores them.</summary>
-    public object? Challenger { get; set; }
+    /// <summary>The participants of the running challenge: who issued it, who was challenged, and the other player.</summary>
+    public Challenges.ChallengeManager.Challenge? Challenger { get; set; }
 
-    public object? Challenged { get; set; }
+    public Challenges.ChallengeManager.Challenge? Challenged { get; set; }
 
-    public object? Opponent { get; set; }
+    public Challenges.ChallengeManager.Challenge? Opponent { get; set; }
 
     private static BackendClient? Client => OnlineServices.Client;
 

@@ -366,12 +366,13 @@ internal sealed class ChallengeSession
         var next = turn.NextPlayer;
         BackendManager?.SetIsMyTurn(next == Me);
         var fromOther = turn.SenderPlayerId != Me;
-        if (turn.EventKey == ChallengeProtocol.WordFound && fromOther)
+        if (turn.EventKey == ChallengeProtocol.WordFound && fromOther && turn.HasWordFound)
         {
-            if (turn.State is { } state && turn.Word != null)
+            if (turn.State is { } state)
             {
-                var word = turn.Word;
-                Tell(r => r.OnWordFound(word, (WordState)(int)state));
+                // A state without its word names nothing the board could show.
+                if (turn.Word is { } word)
+                    Tell(r => r.OnWordFound(word, (WordState)(int)state));
             }
             else
             {
@@ -379,7 +380,8 @@ internal sealed class ChallengeSession
                     Tell(r => r.OnWordFound(word, WordState.Found));
             }
         }
-        if (turn.EventKey == ChallengeProtocol.WordDrag && fromOther && turn.Drag.Count > 0)
+        // An empty path is still the opponent's drag: the board hears of it and has nothing to replay.
+        if (turn.EventKey == ChallengeProtocol.WordDrag && fromOther && turn.HasPositions)
         {
             var items = new List<DrawQueueItem>(turn.Drag.Count);
             foreach (var d in turn.Drag)

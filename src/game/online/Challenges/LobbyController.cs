@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Gameplay.Board;
@@ -142,40 +141,25 @@ public class LobbyController : Component, IOnChallengeDetect
             Refresh();
             return;
         }
-        if (OnlineServices.Client is not { } client)
+        if (GameSparksManager.Instance is not { } backend)
             return;
         ActivityIndicator?.SetActive(true);
-        client.LogEvent(EventKeys.SearchOnlineUser, EventAttributes.SearchOnlineUser(text), reply =>
+        backend.SearchOnlineUser(text, found =>
         {
             if (!IsAlive)
                 return;
-            var found = new List<Challenge>();
-            if (!reply.HasErrors && reply.ScriptData != null)
-            {
-                using var doc = JsonDocument.Parse(reply.ScriptData);
-                if (doc.RootElement.TryGetProperty("results", out var results) && results.ValueKind == JsonValueKind.Array)
-                {
-                    foreach (var r in results.EnumerateArray())
-                        found.Add(ResultOf(r));
-                }
-            }
             ClearRows();
             foreach (var challenge in found)
                 AddRow(challenge, joinable: true);
             EmptyNote?.SetActive(found.Count == 0);
             ActivityIndicator?.SetActive(false);
+        },
+        // A failed search leaves the rows on screen as they were; only the wait ends.
+        () =>
+        {
+            if (IsAlive)
+                ActivityIndicator?.SetActive(false);
         });
-    }
-
-    private static Challenge ResultOf(JsonElement r)
-    {
-        static string Text(JsonElement e, string name) =>
-            e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        var challenger = r.TryGetProperty("challenger", out var c) ? c : default;
-        System.Text.Json.Nodes.JsonObject? ids = null;
-        if (r.TryGetProperty("externalIds", out var e) && e.ValueKind == JsonValueKind.Object)
-            ids = System.Text.Json.Nodes.JsonNode.Parse(e.GetRawText()) as System.Text.Json.Nodes.JsonObject;
-        return new Challenge(Text(challenger, "name"), Text(challenger, "id"), Text(r, "challengeId"), Text(r, "avatarUploadId"), ids);
     }
 
     private void ClearRows()

@@ -171,6 +171,9 @@ public sealed partial class UpdateChecker : Component
     /// <summary>Whether the document's version has not been answered with "Update" yet.</summary>
     public bool ShouldCheckForUpdate() => App.Prefs.GetInt(LatestNumberKey, 0) < versionCode;
 
+    // The reminder follows the device's own clock: a player who sets it forward sees the offer sooner.
+    private DateTime DeviceNow => (App.Services.TryGet<TimeProvider>() ?? TimeProvider.System).GetLocalNow().DateTime;
+
     /// <summary>Whether the reminder is due: no "Close" answer yet, or more than a day since it.</summary>
     public bool ExpiredDateCheckForUpdate()
     {
@@ -178,7 +181,7 @@ public sealed partial class UpdateChecker : Component
             return true;
         if (GameClock.Parse(App.Prefs.GetString(LatestDateKey)) is not { } closed)
             return true;
-        return GameClock.Now() > closed.AddDays(1);
+        return DeviceNow > closed.AddDays(1);
     }
 
     /// <summary>Remembers that the player chose to update to the document's version.</summary>
@@ -191,7 +194,7 @@ public sealed partial class UpdateChecker : Component
     /// <summary>Remembers when the player put the update off.</summary>
     public void PauseCheckForUpdate()
     {
-        App.Prefs.SetString(LatestDateKey, GameClock.Format(GameClock.Now()));
+        App.Prefs.SetString(LatestDateKey, GameClock.Format(DeviceNow));
         App.Prefs.Save();
     }
 

@@ -1,4 +1,5 @@
 using Brindlemoss.Engine;
+using Brindlemoss.Online.Accounts;
 
 namespace Brindlemoss.Scenes.Online;
 
@@ -13,5 +14,8 @@ public static class OnlineTemplates
         ResourceStore.RegisterTemplate(ProfileDialogTemplate.Path, ProfileDialogTemplate.Build);
         ResourceStore.RegisterTemplate(AvatarDialogTemplates.Path, AvatarDialogTemplates.Build);
         ResourceStore.RegisterTemplate(LeaderboardDialogTemplate.Path, LeaderboardDialogTemplate.Build);
+        // The account's confirmation and messages look like every other message.
+        ResourceStore.RegisterTemplate("Dialog/" + UserHandler.ConfirmTemplate, Dialogs.GeneralMessageDialog.Build);
+        ResourceStore.RegisterTemplate("Dialog/" + UserHandler.InfoTemplate, Dialogs.GeneralMessageDialog.Build);
     }
 }

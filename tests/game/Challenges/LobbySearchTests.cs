@@ -1,0 +1,66 @@
+using Brindlemoss.Engine;
+using Brindlemoss.Engine.UI;
+using Brindlemoss.Game.Tests.Online;
+using Brindlemoss.Online.Backend;
+using Brindlemoss.Structure;
+using Gantrel.GameStructure;
+using Gantrel.Preferences;
+using static Brindlemoss.Online.Challenges.ChallengeManager;
+
+namespace Brindlemoss.Game.Tests.Challenges;
+
+public sealed class LobbySearchTests
+{
+    private static void EnterLobby(TestGame game)
+    {
+        game.Run(() => GameManager.LoadSceneWithTransitions("Lobby"));
+        game.Until(() => game.App.Scenes.Active.Name == "Lobby" && game.Find("SearchField") != null, "the lobby");
+    }
+
+    private static Sprite? AvatarOf(TestGame game, string name) => game.Run(() =>
+        game.App.Scenes.AllRoots().SelectMany(r => r.Walk(false))
+            .FirstOrDefault(o => o.Name == "Row" && o.Transform.Find("Name")!.SceneObject.GetComponent<Text>()!.Value == name)
+            ?.Transform.Find("AvatarImage")!.SceneObject.GetComponent<Image>()!.Sprite);
+
+    [Fact]
+    public async Task Found_players_show_their_uploaded_avatar_or_their_social_picture_and_a_failed_search_keeps_the_rows()
+    {
+        await using var server = await TestServer.StartAsync();
+        // Two waiting players: one with an uploaded avatar, one with only a social profile.
+        using var hedgerow = new TestGame(server);
+        SocialTests.ConnectSocial(hedgerow, "Hedgerow");
+        var uploadId = AccountFlowTests.UploadAvatar(hedgerow);
+        EnterLobby(hedgerow);
+        using var hedgehop = new TestGame(server);
+        SocialTests.ConnectSocial(hedgehop, "Hedgehop");
+        var hedgehopSocialId = hedgehop.Run(() => PreferencesFactory.GetString(Constants.ProfileFBUserId, ""));
+        EnterLobby(hedgehop);
+        var hedgerowName = hedgerow.Run(() => PreferencesFactory.GetString(Constants.ProfileUsername, ""));
+        var hedgehopName = hedgehop.Run(() => PreferencesFactory.GetString(Constants.ProfileUsername, ""));
+
+        using var sam = new TestGame(server);
+        SocialTests.ConnectSocial(sam, "Samphire");
+        EnterLobby(sam);
+        sam.Type("SearchField", "hedge");
+        sam.Click("SearchButton");
+        sam.Until(() => AvatarOf(sam, hedgerowName)?.Name == uploadId, "the uploaded avatar on its row");
+        sam.Until(() => AvatarOf(sam, hedgehopName)?.Name.Contains(hedgehopSocialId, StringComparison.Ordinal) == true, "the social picture on its row");
+
+        // The records themselves, read from the server's reply.
+        List<Challenge>? found = null;
+        sam.Run(() => GameSparksManager.Instance!.SearchOnlineUser("hedge", r => found = r));
+        sam.Until(() => found != null, "the search reply");
+        Assert.Equal([(hedgehopName, ""), (hedgerowName, uploadId)], found!.Select(c => (c.UserName, c.AvatarUploadId)).Order());
+        Assert.Equal(hedgehopSocialId, found!.Single(c => c.UserName == hedgehopName).SocialId);
+
+        // A search the backend cannot answer leaves the rows as they were and ends the wait.
+        await server.StopAsync();
+        sam.Click("SearchButton");
+        sam.Run(() => sam.ClientTime.Advance(TimeSpan.FromHours(1)));
+        sam.Until(() => sam.Find("ActivityIndicator") == null, "the wait to end");
+        Assert.Equal(2, sam.Run(() => sam.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).Count(o => o.Name == "Row")));
+        Assert.Null(sam.Find("EmptyNote"));
+        // The games close their connections faster on a server that is there.
+        await server.RestartAsync();
+    }
+}
