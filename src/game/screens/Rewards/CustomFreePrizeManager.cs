@@ -258,6 +258,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
         Find(dialog.SceneObject, "Part1")?.SetActive(true);
         Find(dialog.SceneObject, "Part2")?.SetActive(false);
 
+        GameAnalytics.ContentView("FreePrize", "Dialog");
         // Ready the doubling video.
         Screens.Adverts.AdColonyManager.Ensure()?.RequestAd(Constants.AdColonyDoubleDailyBonus);
         return dialog;
@@ -322,6 +323,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             return;
         }
         Loading.Instance?.Show();
+        GameAnalytics.Event("ExtraCoins_DailyBonusDouble");
         Screens.Adverts.Adverts.PlayRewarded(Constants.AdColonyDoubleDailyBonus, paid =>
         {
             Loading.Instance?.Hide();
@@ -333,6 +335,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
     /// <summary>The doubling: the day's prize once more, never the seventh day's bonus.</summary>
     public void CompleteReward()
     {
+        GameAnalytics.Event("ExtraCoins_DailyBonus");
         if (dialogInstance is not { IsAlive: true } dialog || PrizeItems < 1)
             return;
         if (Find(dialog.SceneObject, "Part2") is { } part)
