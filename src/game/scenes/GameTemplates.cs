@@ -18,6 +18,7 @@ public static class GameTemplates
         ResourceStore.RegisterTemplate(LanguageDialog.Path, LanguageDialog.Build);
         ResourceStore.RegisterTemplate(GameItemDialog.Path, GameItemDialog.Build);
         ResourceStore.RegisterTemplate(HowToPlayDialog.Path, HowToPlayDialog.Build);
+        ResourceStore.RegisterTemplate(ContactDialog.Path, ContactDialog.Build);
         ResourceStore.RegisterTemplate(NoMoneyForHintDialog.Path, NoMoneyForHintDialog.Build);
         ResourceStore.RegisterTemplate(LevelCompletedDialog.Path, LevelCompletedDialog.Build);
         ResourceStore.RegisterTemplate(MarketDialog.Path, MarketDialog.Build);

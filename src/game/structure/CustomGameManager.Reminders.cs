@@ -8,6 +8,24 @@ public sealed record DailyReminder(int Id, DateTime FireTime, string TextKey)
 {
     /// <summary>The text in the current language.</summary>
     public string Text => LocaliseText.Get(TextKey) ?? TextKey;
+
+    /// <summary>
+    /// One reminder for each of <paramref name="days"/>: id day + <paramref name="idStart"/> + 1,
+    /// fired that many days after <paramref name="from"/> and a whole number of seconds from
+    /// <paramref name="minSeconds"/> up to but excluding <paramref name="maxSeconds"/> later, with
+    /// one of <paramref name="keys"/> drawn at random (the text first, then the time).
+    /// </summary>
+    public static List<DailyReminder> Series(IReadOnlyList<int> days, int idStart, IReadOnlyList<string> keys, DateTime from, int minSeconds, int maxSeconds, Random random)
+    {
+        var reminders = new List<DailyReminder>(days.Count);
+        foreach (var day in days)
+        {
+            var key = keys[random.Next(keys.Count)];
+            var fire = from.AddDays(day).AddSeconds(random.Next(minSeconds, maxSeconds));
+            reminders.Add(new DailyReminder(day + idStart + 1, fire, key));
+        }
+        return reminders;
+    }
 }
 
 public partial class CustomGameManager
@@ -42,14 +60,7 @@ public partial class CustomGameManager
     {
         var endOfToday = now.Date.AddSeconds(24 * 60 * 60 - 1);
         var keys = withoutEmoji ? ReminderKeysNoEmoji : ReminderKeys;
-        var reminders = new List<DailyReminder>(NotificationDays.Count);
-        foreach (var day in NotificationDays)
-        {
-            var key = keys[random.Next(keys.Length)];
-            var fire = endOfToday.AddDays(day).AddSeconds(random.Next(68400, 72000));
-            reminders.Add(new DailyReminder(day + Constants.NotificationDailyStart + 1, fire, key));
-        }
-        return reminders;
+        return DailyReminder.Series(NotificationDays, Constants.NotificationDailyStart, keys, endOfToday, 68400, 72000, random);
     }
 
     /// <summary>The daily reminders from now on by the game's clock, drawn with the game's random source.</summary>

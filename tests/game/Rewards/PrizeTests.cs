@@ -1,5 +1,6 @@
 using Brindlemoss.Harness;
 using Brindlemoss.Platform.Network;
+using Brindlemoss.Platform.Notifications;
 using Brindlemoss.Screens.Rewards;
 using Gantrel.GameStructure;
 using Gantrel.UI.Dialogs;
@@ -150,5 +151,77 @@ public class PrizeTests
         Assert.Equal(before + 20, Coins(d));
         using (d.App.Enter())
             Assert.False(Gantrel.UI.Buttons.Loading.Instance!.IsShown);
+    }
+
+    private static Dictionary<int, ScheduledNotification> PrizeReminders(GameDriver d)
+    {
+        using var _ = d.App.Enter();
+        return d.App.Services.Get<ILocalNotificationService>().Scheduled.Where(n => n.Id is > 2000 and < 3000).ToDictionary(n => n.Id);
+    }
+
+    private static void SwitchReminders(GameDriver d)
+    {
+        d.Tap("SettingsButton");
+        d.Advance(0.5);
+        d.Tap(d.Find("Notifications").Transform.Find("Switch")!.SceneObject);
+        d.Advance(0.3);
+        d.Tap("CloseButton");
+        d.Advance(0.5);
+    }
+
+    [Fact]
+    public void Prize_reminders_follow_the_next_prize_the_switch_and_the_language()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Advance(1);
+        int[] ids = [2002, 2004, 2008, 2011, 2031];
+        int[] days = [1, 3, 7, 10, 30];
+
+        void AssertFollowPrize(string[] texts)
+        {
+            var reminders = PrizeReminders(d);
+            Assert.Equal(ids, reminders.Keys.Order());
+            using var _ = d.App.Enter();
+            var due = Prize.NextFreePrizeAvailable.ToUniversalTime();
+            for (var i = 0; i < ids.Length; i++)
+            {
+                var wait = reminders[ids[i]].FireTimeUtc - due.AddDays(days[i]);
+                Assert.InRange(wait.TotalHours, 13 - 1 / 3600.0, 16);
+                Assert.Contains(reminders[ids[i]].Body, texts);
+            }
+        }
+
+        string[] English(params string[] keys)
+        {
+            using var _ = d.App.Enter();
+            return [.. keys.Select(k => Gantrel.Localisation.LocaliseText.Get(k)!)];
+        }
+
+        var english = English("FreePrize.PushNotificationGuessWhat", "FreePrize.PushNotificationDailyBonus");
+        AssertFollowPrize(english);
+
+        // Taking a prize moves them on to the next one.
+        d.Clock.Advance(TimeSpan.FromDays(1));
+        var before = PrizeReminders(d)[2002].FireTimeUtc;
+        Assert.NotNull(Open(d));
+        d.Advance(1);
+        Claim(d);
+        Assert.True(PrizeReminders(d)[2002].FireTimeUtc > before.AddHours(20));
+        AssertFollowPrize(english);
+
+        // Switched off there are none; switched on again they come back.
+        SwitchReminders(d);
+        Assert.Empty(PrizeReminders(d));
+        SwitchReminders(d);
+        AssertFollowPrize(english);
+
+        // A new language rewrites them in it.
+        using (d.App.Enter())
+            Gantrel.Localisation.LocaliseText.Language = "Bulgarian";
+        d.Advance(0.5);
+        var bulgarian = English("FreePrize.PushNotificationGuessWhat", "FreePrize.PushNotificationDailyBonus");
+        Assert.Empty(bulgarian.Intersect(english));
+        AssertFollowPrize(bulgarian);
     }
 }

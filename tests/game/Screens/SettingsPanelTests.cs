@@ -1,3 +1,4 @@
+using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Harness;
 using Brindlemoss.Structure;
@@ -172,5 +173,50 @@ public class SettingsPanelTests
         d.Advance(2);
         Assert.Equal(later, Coins(d));
         Assert.Null(d.TryFind("CoinsLabel"));
+    }
+
+    [Fact]
+    public void The_panel_lends_the_coin_counter_to_the_invitations_shows_how_to_reach_us_and_redirects_to_the_leaderboard()
+    {
+        using var d = OnMenu();
+        OpenSettings(d);
+        SceneObject Row(string name) => d.Find("Settings").Transform.Find("Dialog/Panel/Rows/" + name)!.SceneObject;
+
+        // Twice: the first loan ends with its dialog, so the second opens too.
+        for (var i = 0; i < 2; i++)
+        {
+            d.Tap(Row("InviteButton"));
+            d.Advance(0.5);
+            using (d.App.Enter())
+            {
+                var dialog = Brindlemoss.Online.Invitations.InviteController.Instance!.Dialog!;
+                Assert.True(Brindlemoss.Screens.Shop.PurchaseButtonLoan.Button!.Transform.IsChildOf(dialog.SceneObject.Transform));
+            }
+            d.Back();
+            d.Advance(0.5);
+            using (d.App.Enter())
+                Assert.False(Brindlemoss.Screens.Shop.PurchaseButtonLoan.IsLent);
+        }
+
+        d.Tap(Row("ContactButton"));
+        d.Advance(0.5);
+        using (d.App.Enter())
+            Assert.Equal(LocaliseText.Get("Contact.Text"), d.Find("ContactText").GetComponent<Text>()!.Value);
+        d.Back();
+        d.Advance(0.5);
+
+        // What the sign-in and sign-up dialogs hand on after their success.
+        using (d.App.Enter())
+        {
+            Brindlemoss.Online.Accounts.AccountScreens.Redirect!(7);
+            Assert.Null(Brindlemoss.Online.Leaderboards.LeaderboardController.Instance);
+            Brindlemoss.Online.Accounts.AccountScreens.Redirect!(Constants.KeyRedirectLeaderboard);
+        }
+        d.Advance(0.5);
+        using (d.App.Enter())
+        {
+            Assert.NotNull(Brindlemoss.Online.Leaderboards.LeaderboardController.Instance);
+            Assert.Equal(1, PreferencesFactory.GetInt(Constants.KeyCountLeaderboardClicks, 0));
+        }
     }
 }

@@ -119,4 +119,47 @@ public class AdvertTests
         Assert.False(s.HouseAdvert.IsShowing);
         Assert.Equal(1, after);
     }
+
+    [Fact]
+    public void The_menu_readies_the_first_networks_interstitial_which_plays_on_five_draws_in_nine_and_then_the_engines_video()
+    {
+        using var f = new AppFixture();
+        var s = Start(f);
+        s.AdMob.Test = AdvertTestOutcome.Succeed;
+        s.AdColony.Test = AdvertTestOutcome.NoFill;
+        s.EngineAdverts.Test = AdvertTestOutcome.NoFill;
+        // The menu asks for one a moment after it opens; nobody else has.
+        Frames(f, s, 100);
+        var served = new List<bool>();
+        var after = 0;
+        for (var i = 0; i < 18; i++)
+        {
+            var shown = LevelCompleteServices.Interstitial!(() => after++);
+            served.Add(shown);
+            Assert.Equal(shown, s.HouseAdvert.IsShowing);
+            Frames(f, s, 10);
+            Assert.False(s.HouseAdvert.IsShowing);
+        }
+        // Each shown one ran what follows once, and a fresh one was ready for the next draw that wanted it.
+        Assert.Equal(served.Count(x => x), after);
+        Assert.InRange(served.Count(x => x), 5, 15);
+
+    }
+
+    [Fact]
+    public void Without_the_first_network_the_engine_networks_video_placement_stands_in_on_every_draw()
+    {
+        using var f = new AppFixture();
+        var s = Start(f);
+        s.AdMob.Test = s.AdColony.Test = AdvertTestOutcome.NoFill;
+        s.EngineAdverts.Test = AdvertTestOutcome.Succeed;
+        Frames(f, s, 100);
+        var after = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.True(LevelCompleteServices.Interstitial!(() => after++));
+            Frames(f, s, 10);
+        }
+        Assert.Equal(6, after);
+    }
 }

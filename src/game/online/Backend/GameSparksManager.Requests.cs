@@ -70,6 +70,14 @@ public partial class GameSparksManager
         client.LogEvent(EventKeys.AppLog, EventAttributes.AppLog(record.ToJsonString()), null);
     }
 
+    /// <summary>Tells the backend of a purchase by the signed-in player; nobody else's is told, and the reply is not awaited.</summary>
+    public void LogPurchase(string package, string price, string date)
+    {
+        if (Client is not { } client || !IsUserLoggedIn())
+            return;
+        client.LogEvent(EventKeys.Purchase, EventAttributes.Purchase(package, price, date), null);
+    }
+
     /// <summary>
     /// Asks the backend for a level's words; the list is kept, and the callback always hears back:
     /// with the words, or with an empty list when there is no backend or it sent none.

@@ -49,6 +49,11 @@ public static class MenuScene
         reward.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.RewardShare)));
         reward.Add(RewardBubble("Reward", RectSpec.At(1, 0.5f, 170, 0, 200, 90), Constants.RewardShareCoins));
         reward.SetActive(false);
+        // Shown in debug builds only, down in the meadow where it covers nothing.
+        var testPush = Widgets.RoundButton("TestPushButton", RectSpec.At(0, 0, Theme.Margin, Theme.Margin, 130, 140, 0, 0), "Notifications", "Green");
+        testPush.GetComponent<Button>()!.OnClick.Add((controller, nameof(MenuController.TestPush)));
+        testPush.SetActive(false);
+        controller.TestPushButton = testPush;
 
         yield return new SceneObject("Canvas")
         {
@@ -70,6 +75,7 @@ public static class MenuScene
                 new SceneObject("SmallButtons") { RectSpec.At(0.5f, 0.5f, 0, -405, 800, 170), settingsButton, profile, leaderboard, invite, balloon },
                 pig,
                 Ladybugs(),
+                testPush,
             },
         };
         yield return SceneParts.RateBox();

@@ -15,7 +15,7 @@ namespace Brindlemoss.Screens.Adverts;
 /// however many of the networks' reports arrive and in whatever order. Offline, or with nothing
 /// to show anywhere, the answer is no at once.
 /// </summary>
-public static class Adverts
+public static partial class Adverts
 {
     public const string RewardedPlacement = "rewardedVideo";
 
@@ -51,43 +51,6 @@ public static class Adverts
         }
         Current.Value = run;
         run.Start();
-    }
-
-    /// <summary>
-    /// Shows an interstitial when one is ready and the player has not removed adverts; answers
-    /// whether one is on its way, and then runs <paramref name="after"/> once when it ends.
-    /// </summary>
-    public static bool ShowInterstitial(Action after)
-    {
-        var app = Application.Current;
-        if (NoAds || !Reachable(app))
-            return false;
-        var once = new Once(after);
-        if (AdColonyManager.Ensure() is { } colony)
-        {
-            var ad = colony.AdForZoneId(null);
-            colony.RequestAd(null);
-            if (ad is { Expired: false, Shown: false })
-            {
-                var failed = false;
-                colony.SetCallback((_, _, success) =>
-                {
-                    if (success)
-                        once.Run();
-                    else
-                        failed = true;
-                });
-                colony.PlayAd(ad);
-                if (!failed)
-                    return true;
-            }
-        }
-        if (app.Services.TryGet<IEngineAdverts>() is { } engine && engine.IsReady())
-        {
-            engine.Show(null, new ShowOptions { ResultCallback = _ => once.Run() });
-            return true;
-        }
-        return false;
     }
 
     /// <summary>Hands the shared video's events, raised on the network's thread, to the current run on the main thread.</summary>

@@ -64,11 +64,13 @@ public sealed class LevelsListController : Singleton<LevelsListController>, IBac
     protected override void OnFirstFrame()
     {
         (GameManager.Instance as Brindlemoss.Structure.CustomGameManager)?.ResetDefaultSound();
+        GameAnalytics.Screen("Levels");
         if (PreferencesFactory.GetInt(Constants.KeyShowSelectedPack, 0) > 0 && GameManager.Instance?.Levels.Selected is { } selected)
         {
             PreferencesFactory.DeleteKey(Constants.KeyShowSelectedPack);
             GoToLevel(selected);
         }
+        Screens.Adverts.Adverts.PrepareInterstitial();
     }
 
     /// <summary>Bound to the home button: back to the menu.</summary>

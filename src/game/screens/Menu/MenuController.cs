@@ -25,9 +25,16 @@ public class MenuController : Singleton<MenuController>
     /// <summary>Where the mascot trots to, in world units.</summary>
     public Vector3 PigTarget { get; set; } = new(1.2f, -3, 0);
 
+    /// <summary>The notification test of debug builds; hidden in release builds.</summary>
+    public SceneObject? TestPushButton { get; set; }
+
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
+        // The game is not opened by links here; the session still starts so that the service counts the visit.
+        App.Services.TryGet<Brindlemoss.Platform.Analytics.IDeepLinks>()?.InitSession((_, _) => { });
+        // Ready an interstitial for the way back from a level.
+        Invoke(Adverts.Adverts.PrepareInterstitial, 1.5f);
         var showBanner = PreferencesFactory.GetInt(Constants.KeyShowBannerOnMainMenuScreen, 0);
         var noAds = PreferencesFactory.GetInt(Constants.KeyNoAds, 0);
         if (showBanner <= 0 || noAds == 1)
@@ -43,10 +50,24 @@ public class MenuController : Singleton<MenuController>
         if (Online.Invitations.RewardsShareHelper.WillReward())
             ShowRewardShareButton();
         (GameManager.Instance as CustomGameManager)?.ResetDefaultSound();
+        GameAnalytics.Screen("Menu");
         Online.Invitations.InviteController.Instance?.PrepareAndShowInviteBalloon();
-        AnimatePig();
         Invoke(CheckForPrize, 0.5f);
+        // Whatever a challenge left behind, from here on play is single-player.
+        Brindlemoss.Online.Backend.GameSparksManager.Instance?.SetGameMode(Brindlemoss.Online.Backend.GameMode.Single);
+        TestPushButton?.SetActive(App.IsDebugBuild);
+        AnimatePig();
     }
+
+    /// <summary>Bound to the test button of debug builds: a notification in 30 seconds.</summary>
+    public void TestPush()
+    {
+        Notifications.LocalNotifications.CancelNotification(TestPushId);
+        Notifications.LocalNotifications.RegisterNotification(TestPushId, Gantrel.Helper.DateTimeUtils.Now.AddSeconds(30), "Test push notification");
+        Gantrel.UI.Dialogs.DialogManager.Instance?.ShowInfo("Notification was registered. It will appear in 30 seconds.");
+    }
+
+    public const int TestPushId = 55555;
 
     protected override void OnPause(bool paused)
     {

@@ -4,10 +4,12 @@ using Brindlemoss.Engine.Audio;
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Gameplay.FlyIns;
 using Brindlemoss.Platform.Network;
+using Brindlemoss.Screens.Notifications;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Helper;
 using Gantrel.Localisation;
+using Gantrel.Localisation.Messages;
 using Gantrel.Messaging;
 using Gantrel.Preferences;
 using Gantrel.SceneObjects;
@@ -73,6 +75,25 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
 
     private static DateTime Now => DateTimeUtils.Now;
 
+    /// <summary>Days after the next prize on which a reminder says that it waits.</summary>
+    private static readonly int[] _notificationDays = [1, 3, 7, 10, 30];
+
+    private static readonly string[] ReminderKeys = ["FreePrize.PushNotificationGuessWhat", "FreePrize.PushNotificationDailyBonus"];
+    private static readonly string[] ReminderKeysNoEmoji = ["FreePrize.PushNotificationGuessWhatNoEmoji", "FreePrize.PushNotificationDailyBonusNoEmoji"];
+
+    /// <summary>The ids of the prize reminders: day + 2001 (2002, 2004, 2008, 2011, 2031).</summary>
+    public static IEnumerable<int> PrizeReminderIds => _notificationDays.Select(d => d + Constants.NotificationPrizeAvailableStart + 1);
+
+    /// <summary>
+    /// The prize reminders for a prize due at <paramref name="prizeDue"/>: the one of day d fires
+    /// d days later, 13 to 16 hours into that day's wait, with one of the two texts drawn at random.
+    /// </summary>
+    public static List<DailyReminder> BuildPrizeReminders(DateTime prizeDue, Random random, bool withoutEmoji = false)
+    {
+        var keys = withoutEmoji ? ReminderKeysNoEmoji : ReminderKeys;
+        return DailyReminder.Series(_notificationDays, Constants.NotificationPrizeAvailableStart, keys, prizeDue, 46800, 57600, random);
+    }
+
     public override void GameSetup()
     {
         base.GameSetup();
@@ -83,11 +104,16 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             StartNewCountdown();
         }
         GameManager.SafeAddListener<GameResetedMessage>(OnGameReset);
+        GameManager.SafeAddListener<UserNotificationsChangedMessage>(OnNotificationsChanged);
+        GameManager.SafeAddListener<LocalisationChangedMessage>(OnLanguageChanged);
+        RenewReminders();
     }
 
     public override void GameDestroy()
     {
         GameManager.SafeRemoveListener<GameResetedMessage>(OnGameReset);
+        GameManager.SafeRemoveListener<UserNotificationsChangedMessage>(OnNotificationsChanged);
+        GameManager.SafeRemoveListener<LocalisationChangedMessage>(OnLanguageChanged);
         base.GameDestroy();
     }
 
@@ -105,7 +131,44 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
     private bool OnGameReset(BaseMessage message)
     {
         ReadStoredDates();
+        RenewReminders();
         return true;
+    }
+
+    // The reminders speak the new language.
+    private bool OnLanguageChanged(BaseMessage message)
+    {
+        RenewReminders();
+        return true;
+    }
+
+    private bool OnNotificationsChanged(BaseMessage message)
+    {
+        CancelReminders();
+        if (message is UserNotificationsChangedMessage { Enabled: true })
+            RegisterReminders();
+        return true;
+    }
+
+    /// <summary>Replaces the scheduled prize reminders by ones that follow the next prize.</summary>
+    public void RenewReminders()
+    {
+        CancelReminders();
+        RegisterReminders();
+    }
+
+    private static void CancelReminders()
+    {
+        foreach (var id in PrizeReminderIds)
+            LocalNotifications.CancelNotification(id);
+    }
+
+    private void RegisterReminders()
+    {
+        // Phones before Android 6 draw no emoji; everywhere else the texts keep theirs.
+        var sdk = Qorvik.Utils.AndroidSDKVersion();
+        foreach (var reminder in BuildPrizeReminders(NextFreePrizeAvailable, App.Random, sdk is > 0 and < 23))
+            LocalNotifications.RegisterNotification(reminder.Id, reminder.FireTime, reminder.Text);
     }
 
     public override void SaveState()
@@ -195,6 +258,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
         Find(dialog.SceneObject, "Part1")?.SetActive(true);
         Find(dialog.SceneObject, "Part2")?.SetActive(false);
 
+        GameAnalytics.ContentView("FreePrize", "Dialog");
         // Ready the doubling video.
         Screens.Adverts.AdColonyManager.Ensure()?.RequestAd(Constants.AdColonyDoubleDailyBonus);
         return dialog;
@@ -229,8 +293,9 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             GameManager.Instance?.PlayEffect(PrizeDialogClosedAudioClip);
         if (bonus + PrizeItems >= 1)
             FlyIn.Coins(bonus + PrizeItems);
-        // Taken: the next prize is due tomorrow.
+        // Taken: the next prize is due tomorrow, and the reminders follow it.
         StartNewCountdown();
+        RenewReminders();
         if (showDouble)
         {
             Find(dialog.SceneObject, "Part1")?.SetActive(false);
@@ -258,6 +323,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             return;
         }
         Loading.Instance?.Show();
+        GameAnalytics.Event("ExtraCoins_DailyBonusDouble");
         Screens.Adverts.Adverts.PlayRewarded(Constants.AdColonyDoubleDailyBonus, paid =>
         {
             Loading.Instance?.Hide();
@@ -269,6 +335,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
     /// <summary>The doubling: the day's prize once more, never the seventh day's bonus.</summary>
     public void CompleteReward()
     {
+        GameAnalytics.Event("ExtraCoins_DailyBonus");
         if (dialogInstance is not { IsAlive: true } dialog || PrizeItems < 1)
             return;
         if (Find(dialog.SceneObject, "Part2") is { } part)

@@ -86,8 +86,11 @@ public sealed class FreeCoinsCounter : Component
     }
 
     /// <summary>Bound to the free-coins button: asks, then plays the video.</summary>
-    public void FreeCoins() =>
+    public void FreeCoins()
+    {
+        GameAnalytics.Event("ExtraCoins_Shop");
         DialogManager.Instance?.Show(DialogTemplate, titleKey: "FreeCoins.Title", text: LocaliseText.Format("FreeCoins.Text", Constants.FreeCoinsDaily), doneCallback: FreeCoinsDoneCallback, buttons: DialogInstance.DialogButtonsType.OkCancel);
+    }
 
     public void FreeCoinsDoneCallback(DialogInstance dialog)
     {

@@ -52,11 +52,22 @@ public partial class SettingsContainer : Singleton<SettingsContainer>, IBackKeyH
 
     public bool isSettingsOpened => opened;
 
+    /// <summary>The open invitation dialog's object, null when none.</summary>
+    private static readonly AppLocal<SceneObject?> InviteButtonObject = new();
+
+    private static SceneObject? _inviteButtonObject
+    {
+        get => InviteButtonObject.Value is { IsAlive: true } o ? o : null;
+        set => InviteButtonObject.Value = value;
+    }
+
     public override void GameSetup()
     {
         base.GameSetup();
         TosUrl ??= GameSettings.Current.TermsUrl;
         PrivacyUrl ??= GameSettings.Current.PrivacyUrl;
+        // The account dialogs hand their redirect codes to this screen's panel.
+        AccountScreens.Redirect = Redirect;
     }
 
     protected override void OnFirstFrame()
@@ -73,6 +84,8 @@ public partial class SettingsContainer : Singleton<SettingsContainer>, IBackKeyH
     public override void GameDestroy()
     {
         base.GameDestroy();
+        if (AccountScreens.Redirect == Redirect)
+            AccountScreens.Redirect = null;
         if (!listening)
             return;
         GameManager.SafeRemoveListener<SettingsOpenMessage>(OnOpenMessage);
@@ -145,8 +158,19 @@ public partial class SettingsContainer : Singleton<SettingsContainer>, IBackKeyH
         Child("RateButton")?.SetActive(CustomRateBox.StorePageConfigured());
     }
 
-    /// <summary>Bound to the invite row: the invitation dialog, over the panel.</summary>
-    public void Invite() => Brindlemoss.Online.Invitations.InviteController.Instance?.Show();
+    /// <summary>
+    /// Bound to the invite row: the invitation dialog over the panel, with the coin counter lent
+    /// to it; nothing when the screen has no coin counter or the dialog is open already.
+    /// </summary>
+    public void Invite()
+    {
+        if (_inviteButtonObject != null || Brindlemoss.Screens.Shop.PurchaseButtonLoan.Button == null
+            || Brindlemoss.Online.Invitations.InviteController.Instance is not { } invitations)
+            return;
+        invitations.Show(() => _inviteButtonObject = null);
+        if (invitations.Dialog != null)
+            _inviteButtonObject = invitations.SceneObject;
+    }
 
     // The reward badges: the day's invitation reward and the rating reward, while each is still to be had.
     private void RefreshBadges()
@@ -252,11 +276,30 @@ public partial class SettingsContainer : Singleton<SettingsContainer>, IBackKeyH
 
     public void ProfileButton() => AccountScreens.OpenAccount();
 
+    /// <summary>The sign-up dialog; also opened from the sign-in dialog.</summary>
+    public void SignUp() => DialogManager.Instance?.Show(AccountScreens.SignUp, buttons: DialogInstance.DialogButtonsType.Custom);
+
+    public void SignIn() => DialogManager.Instance?.Show(AccountScreens.SignIn, buttons: DialogInstance.DialogButtonsType.Custom);
+
+    /// <summary>Logs out after the player confirms; the progress so far is sent first.</summary>
+    public void Logout()
+    {
+        Brindlemoss.Online.Accounts.UserHandler.Instance?.Logout();
+        Brindlemoss.Online.Backend.GameSparksManager.Instance?.SyncProgress();
+    }
+
+    /// <summary>Runs a redirect code after a sign-in or sign-up: the leaderboard's opens the leaderboard, any other does nothing.</summary>
+    public void Redirect(int code)
+    {
+        if (code == Constants.KeyRedirectLeaderboard)
+            Leaderboard();
+    }
+
     public void Language() => DialogManager.Instance?.Show("Language", buttons: DialogInstance.DialogButtonsType.Ok);
 
     public void HowToPlayButton() => DialogManager.Instance?.Show("HowToPlay", buttons: DialogInstance.DialogButtonsType.Ok);
 
-    public void Contact() => DialogManager.Instance?.Show(titleKey: "Contact.Title", textKey: "Contact.Text", buttons: DialogInstance.DialogButtonsType.Ok);
+    public void Contact() => DialogManager.Instance?.Show("ContactDialog", buttons: DialogInstance.DialogButtonsType.Ok);
 
     public void Leaderboard()
     {

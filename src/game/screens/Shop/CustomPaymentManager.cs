@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json.Nodes;
 using Brindlemoss.Engine;
+using Brindlemoss.Online.Backend;
 using Brindlemoss.Platform.Analytics;
 using Brindlemoss.Platform.Store;
 using Brindlemoss.Structure;
@@ -217,11 +219,20 @@ public class CustomPaymentManager : PaymentManager
         base.OnPurchaseFailed(product, reason);
     }
 
-    /// <summary>Adds the log text of this purchase to "PurchaseLog", keeping only its newest part.</summary>
+    /// <summary>
+    /// Sends the log text of this purchase to the backend's application log and adds it to
+    /// "PurchaseLog", which keeps only its newest part.
+    /// </summary>
     public void SaveLog()
     {
         if (stringBuilder.Length == 0)
             return;
+        GameSparksManager.Instance?.Log(new JsonObject
+        {
+            ["key"] = "InAppPurchase",
+            ["message"] = "User purchase in-app",
+            ["data"] = new JsonObject { ["purchase"] = stringBuilder.ToString() },
+        });
         var log = string.Format(CultureInfo.InvariantCulture, "{0}\n-----------\n{1}", PreferencesFactory.GetString(KeyPurchaseLog, ""), stringBuilder);
         if (log.Length > PurchaseLogLimit)
         {
@@ -276,9 +287,18 @@ public class CustomPaymentManager : PaymentManager
         return true;
     }
 
+    /// <summary>Tells the analytics services (not from debug builds) and the backend (when signed in) of a purchase.</summary>
     private void Report(PaymentProductCoins row)
     {
-        App.Services.TryGet<IEventAnalytics>()?.LogEvent(row.EventCode);
-        App.Services.TryGet<IContentAnalytics>()?.LogPurchase(row.Price, row.Currency, true, row.Description, row.NoAds == 1 ? "Ads" : "Coins", row.Product.Name);
+        if (!App.IsDebugBuild)
+        {
+            App.Services.TryGet<IEventAnalytics>()?.LogEvent(row.EventCode);
+            App.Services.TryGet<IContentAnalytics>()?.LogPurchase(row.Price, row.Currency, true, row.Description, row.NoAds == 1 ? "Ads" : "Coins", row.Product.Name);
+            App.Services.TryGet<IDeepLinks>()?.UserCompletedAction("InApp");
+        }
+        GameSparksManager.Instance?.LogPurchase(
+            row.Product.Name,
+            string.Format(CultureInfo.InvariantCulture, "{0} {1}", row.Price, row.Currency),
+            DateTime.UtcNow.ToString("G", CultureInfo.InvariantCulture));
     }
 }

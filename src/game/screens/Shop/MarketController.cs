@@ -32,7 +32,8 @@ public sealed class MarketController : Singleton<MarketController>
         base.OnFirstFrame();
         Fill();
         active = true;
-        App.Services.TryGet<IContentAnalytics>()?.LogContentView("Market", "Dialog");
+        if (!App.IsDebugBuild)
+            App.Services.TryGet<IContentAnalytics>()?.LogContentView("Market", "Dialog");
     }
 
     /// <summary>Shows the products on the rows; rows beyond the products are hidden.</summary>
