@@ -54,6 +54,12 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
 
     public DateTime NextFreePrizeAvailable { get; set; }
 
+    /// <summary>Whether the prize is paid in coins (the game's prize).</summary>
+    public bool prizeIsCoins { get; set; } = true;
+
+    /// <summary>Whether the prize is paid in points, which also count on the leaderboards.</summary>
+    public bool prizeIsPoints { get; set; }
+
     /// <summary>The prize of the open dialog: the authored start plus the day's amount.</summary>
     public int PrizeItems { get; set; }
 
@@ -291,8 +297,11 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
         PreferencesFactory.SetString(Constants.KeyDateLastFreePrizeTake, DateTimeUtils.ToPreferenceText(Now));
         if (PrizeDialogClosedAudioClip != null)
             GameManager.Instance?.PlayEffect(PrizeDialogClosedAudioClip);
-        if (bonus + PrizeItems >= 1)
-            FlyIn.Coins(bonus + PrizeItems);
+        var coins = bonus + (prizeIsCoins ? PrizeItems : 0);
+        if (coins >= 1)
+            FlyIn.Coins(coins);
+        if (prizeIsPoints)
+            PayPoints("FreePrize");
         // Taken: the next prize is due tomorrow, and the reminders follow it.
         StartNewCountdown();
         RenewReminders();
@@ -302,7 +311,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             if (Find(dialog.SceneObject, "Part2") is { } part)
             {
                 part.SetActive(true);
-                SetText(part, "RewardsCoins", LocaliseText.Format("FreePrize.NumberCoins", PrizeItems));
+                SetRewardText(part, "FreePrize.NumberPoints", "FreePrize.NumberCoins");
             }
         }
     }
@@ -340,11 +349,29 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             return;
         if (Find(dialog.SceneObject, "Part2") is { } part)
         {
-            SetText(part, "RewardsCoins", LocaliseText.Format("FreePrize.NumberMoreCoins", PrizeItems));
+            SetRewardText(part, "FreePrize.NumberMorePoints", "FreePrize.NumberMoreCoins");
             Find(part, "WatchAds")?.SetActive(false);
             Find(part, "DoubleButton")?.SetActive(false);
         }
-        FlyIn.Coins(PrizeItems);
+        if (prizeIsCoins)
+            FlyIn.Coins(PrizeItems);
+        if (prizeIsPoints)
+            PayPoints("FreePrize-Double");
+    }
+
+    // The coins' line is written last, so a prize in both shows its coins.
+    private void SetRewardText(SceneObject part, string pointsKey, string coinsKey)
+    {
+        if (prizeIsPoints)
+            SetText(part, "RewardsCoins", LocaliseText.Format(pointsKey, PrizeItems));
+        if (prizeIsCoins)
+            SetText(part, "RewardsCoins", LocaliseText.Format(coinsKey, PrizeItems));
+    }
+
+    private void PayPoints(string source)
+    {
+        FlyIn.Points(PrizeItems);
+        Brindlemoss.Online.Backend.GameSparksManager.Instance?.SendPoints(PrizeItems, source, null);
     }
 }
 
