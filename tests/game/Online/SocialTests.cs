@@ -32,7 +32,7 @@ public sealed class SocialTests
         game.Until(() => PreferencesFactory.HasKey(Constants.ProfileFBUserId) && GameSparksManager.IsUserLoggedIn(), "the account signed in");
     }
 
-    private static void CompleteLevelOne(TestGame game)
+    internal static void CompleteLevelOne(TestGame game)
     {
         game.Click("PlayButton");
         // A first game opens with how to play; the player closes it.
