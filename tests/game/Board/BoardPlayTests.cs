@@ -241,3 +241,43 @@ public class SettingsDialogsTests
         d.Advance(1);
     }
 }
+
+public class BoardLanguageTests
+{
+    [Fact]
+    public void A_language_picked_in_the_settings_panel_rebuilds_the_level_and_the_board_waits_for_the_panel_to_close()
+    {
+        using var d = new GameDriver();
+        d.OpenLevel(3);
+        var english = d.Board.AllWords.ToList();
+        d.DragWord(english[0]);
+
+        d.Tap("SettingsButton");
+        d.Advance(1);
+        d.Tap("LanguageButton");
+        d.Advance(1);
+        // The languages fill several pages; the player turns to the one that holds it.
+        d.Tap("Dot" + d.Find("Language:Russian").Transform.Parent!.SceneObject.Name["Page".Length..]);
+        d.Advance(1);
+        d.Tap("Language:Russian");
+        d.Advance(1);
+
+        // The same level in the new language's words, one word a page, still covered by the panel.
+        Assert.True(d.Board.singleWordTable);
+        Assert.Empty(d.Board.AllWords.Intersect(english));
+        Assert.Empty(d.Board.GetFoundWords());
+        Assert.Equal(d.Board.AllWords.Count, d.Find("Pages").Transform.ChildCount);
+        Assert.True(d.Board.isPaused);
+        d.Advance(3);
+        Assert.True(d.Board.isPaused);
+
+        // The language list closes first, then the panel, and only then does play go on.
+        d.Back();
+        d.Advance(1);
+        Assert.True(d.Board.isPaused);
+        d.Back();
+        d.AwaitBoard();
+        d.DragWord(d.Board.AllWords[0]);
+        Assert.Single(d.Board.GetFoundWords());
+    }
+}

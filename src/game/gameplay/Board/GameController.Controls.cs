@@ -146,10 +146,19 @@ public partial class GameController : IBackKeyHandler
         };
     }
 
+    // A language picked in the settings panel shows at once: the board is built again for it (the
+    // words found so far come back) and stays paused until the panel closes. Under the level-complete
+    // screen the board keeps what it has; the next level is built in the new language anyway.
     private bool LocalisationHandler(BaseMessage message)
     {
-        if (gameMode == GameMode.Single)
-            singleWordTable = ShouldSetAsSingleWordTable();
+        if (gameMode != GameMode.Single)
+            return true;
+        singleWordTable = ShouldSetAsSingleWordTable();
+        if (Brindlemoss.Screens.Settings.SettingsContainer.Instance is { isSettingsOpened: true } && !completing)
+        {
+            NextLevel();
+            paused = true;
+        }
         return true;
     }
 
