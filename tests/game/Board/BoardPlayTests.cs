@@ -194,15 +194,51 @@ public class MenuButtonsTests
 
 public class BoardBackKeyTests
 {
-    [Fact]
-    public void The_back_key_on_the_board_asks_before_leaving_and_leaving_shows_the_pack()
+    // The back key, the bar's quit button and the settings panel's way out all ask before leaving the level.
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("QuitButton")]
+    [InlineData("QuitGameButton")]
+    public void Leaving_the_board_asks_first_and_leaving_shows_the_pack(string way)
     {
         using var d = new GameDriver();
         d.OpenLevel(3);
-        d.Back();
-        d.Advance(0.5);
+        void Ask()
+        {
+            if (way == "back key")
+            {
+                d.Back();
+            }
+            else
+            {
+                if (way == "QuitGameButton")
+                {
+                    d.Tap("SettingsButton");
+                    d.Advance(1);
+                }
+                d.Tap(way);
+            }
+            d.Advance(0.5);
+        }
+
+        Ask();
+        var title = d.Find("ph_Title").GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
+        using (d.App.Enter())
+            Assert.Equal(Gantrel.Localisation.LocaliseText.Get("Game.QuitLevel"), title);
+        d.Tap("TextButton:Button.Cancel");
+        d.Advance(1);
+        Assert.Equal("Game", d.App.Scenes.Active.Name);
+
+        if (way == "QuitGameButton")
+        {
+            d.Back();
+            d.Advance(1);
+        }
+        Ask();
         d.Tap("TextButton:Button.Ok");
         d.AdvanceToScene("Levels");
+        d.Advance(1);
+        Assert.True(d.Find("LevelsPage").ActiveInHierarchy);
         Assert.Equal(0, Gantrel.Preferences.PreferencesFactory.GetInt("ShowSelectedPack"));
     }
 }

@@ -119,11 +119,29 @@ public partial class GameController : IBackKeyHandler
         CustomRateBox.ShowIfConditionsMet();
     }
 
-    /// <summary>Bound to the quit button: after a confirmation, back to the level list (or the lobby in a challenge).</summary>
+    // Over a board the settings panel's way out leaves the level as the board's own quit button does,
+    // not straight to the menu; and invitations are not offered there.
+    private void TakeSettingsQuitButton()
+    {
+        if (Brindlemoss.Screens.Settings.SettingsContainer.Instance?.SceneObject is not { } panel)
+            return;
+        SceneObject? InPanel(string name) => Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(panel, name, true);
+        if (InPanel("QuitGameButton") is { } quit && quit.GetComponentInChildren<Brindlemoss.Engine.UI.Button>(true) is { } button)
+        {
+            button.OnClick.Calls.Clear();
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.Add((this, nameof(MainMenu)));
+            quit.SetActive(true);
+        }
+        InPanel("InviteButton")?.SetActive(false);
+    }
+
+    /// <summary>Bound to the quit buttons: after a confirmation, back to the level list (or the lobby in a challenge).</summary>
     public void MainMenu()
     {
         var multi = gameMode == GameMode.Multi;
         var dialog = DialogManager.Instance?.Show(
+            "ConfirmDialog",
             titleKey: multi ? "Game.QuitMultiplayer" : "Game.QuitLevel",
             textKey: multi ? "Game.QuitMultiplayerDescr" : "Game.QuitLevelDescr",
             buttons: DialogInstance.DialogButtonsType.OkCancel);

@@ -159,6 +159,7 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
         else
             singleWordTable = ShouldSetAsSingleWordTable();
         boosts = Named("Boosts");
+        TakeSettingsQuitButton();
         if (gameWords != null)
             StartGameWithWords(gameWords);
         else
