@@ -34,6 +34,7 @@ public partial class GameController : IBackKeyHandler
         GameManager.SafeAddListener<GameResetedMessage>(GameResetedHandler);
         GameManager.SafeAddListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
         GameManager.SafeAddListener<FacebookLoginMessage>(OnFacebookLoginMessage);
+        GameManager.SafeAddListener<FacebookProfilePictureMessage>(FacebookProfilePictureHandler);
         GameManager.SafeAddListener<UserLoginMessage>(OnAccountSignedIn);
         GameManager.SafeAddListener<UserRegisterMessage>(OnAccountSignedIn);
     }
@@ -202,6 +203,7 @@ public partial class GameController : IBackKeyHandler
             GameManager.SafeRemoveListener<GameResetedMessage>(GameResetedHandler);
             GameManager.SafeRemoveListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
             GameManager.SafeRemoveListener<FacebookLoginMessage>(OnFacebookLoginMessage);
+            GameManager.SafeRemoveListener<FacebookProfilePictureMessage>(FacebookProfilePictureHandler);
             GameManager.SafeRemoveListener<UserLoginMessage>(OnAccountSignedIn);
             GameManager.SafeRemoveListener<UserRegisterMessage>(OnAccountSignedIn);
         }
