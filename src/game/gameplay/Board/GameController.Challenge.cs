@@ -145,14 +145,41 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
         if (bottomMenuArranged || Named("BottomMenu") is not { } menu)
             return;
         bottomMenuArranged = true;
-        if (menu.GetComponent<VerticalLayoutGroup>() is { } vertical)
-            vertical.Spacing = 50;
-        if (menu.GetComponent<ContentSizeFitter>() is { } fitter)
+        var fit = menu.GetComponent<Gantrel.UI.FitImage>();
+        var fitter = menu.GetComponent<ContentSizeFitter>();
+        if (Gantrel.Helper.GeneralUtils.IsRequiredAspectRatio(1.3333334f))
         {
-            fitter.HorizontalFit = FitMode.Unconstrained;
-            fitter.VerticalFit = FitMode.PreferredSize;
-            fitter.Enabled = true;
+            // A 4:3 screen is too short for a column of buttons: they stand in a row instead.
+            if (menu.GetComponent<VerticalLayoutGroup>() is { } column)
+            {
+                column.Enabled = false;
+                column.Destroy();
+                menu.Add(new HorizontalLayoutGroup
+                {
+                    ChildAlignment = TextAnchor.MiddleCenter,
+                    ChildControlWidth = false,
+                    ChildControlHeight = false,
+                    Spacing = 50,
+                    Padding = new Padding(50, 50, 0, 0),
+                });
+            }
         }
+        else
+        {
+            if (menu.GetComponent<VerticalLayoutGroup>() is { } vertical)
+                vertical.Spacing = 50;
+            if (fit != null)
+                fit.StretchDirection = Gantrel.UI.FitImage.Stretch.Vertical;
+            if (fitter != null)
+            {
+                fitter.HorizontalFit = FitMode.Unconstrained;
+                fitter.VerticalFit = FitMode.PreferredSize;
+            }
+        }
+        if (fit != null)
+            fit.Enabled = true;
+        if (fitter != null)
+            fitter.Enabled = true;
     }
 
     // ---- every frame ----
