@@ -434,6 +434,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
                 player.UpdatePlayerPrefs();
             }
         });
+        GameAnalytics.LevelEnd("Multiplayer");
     }
 
     private void CloseResult()
