@@ -95,6 +95,12 @@ public partial class GameController : IBackKeyHandler
             button.Transform.PunchScaleLike();
     }
 
+    /// <summary>Bound to the settings button: the settings panel opens, or closes when open.</summary>
+    public void Settings() => GameManager.SafeQueueMessage(new Brindlemoss.Screens.Settings.SettingsOpenMessage());
+
+    /// <summary>Bound to the coin counter: the shop, over the paused board; once, however often it is pressed.</summary>
+    public void Market() => OpenMarket?.Invoke(this);
+
     /// <summary>Seconds after a level change before the rate prompt may show.</summary>
     public const float RatePromptDelay = 2f;
 

@@ -165,7 +165,7 @@ public partial class GameController
             }
             else if (d.DialogResult == DialogInstance.DialogResultType.No)
             {
-                OpenMarket?.Invoke(this);
+                Market();
                 GameAnalytics.Event("Hint_Shop");
             }
         };
