@@ -171,8 +171,9 @@ public partial class GameController : IBackKeyHandler
         };
     }
 
-    // A language picked in the settings panel shows at once: the board is built again for it (the
-    // words found so far come back) and stays paused until the panel closes. Under the level-complete
+    // A language picked in the settings panel shows at once: the board is built again for it (found
+    // words come back where the new language shares the level's words) and stays paused until the
+    // panel closes. Under the level-complete
     // screen the board keeps what it has; the next level is built in the new language anyway.
     private bool LocalisationHandler(BaseMessage message)
     {
