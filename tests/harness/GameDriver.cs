@@ -35,8 +35,10 @@ public sealed partial class GameDriver : IDisposable
     private int reportedErrors;
     private bool disposed;
 
-    public GameDriver(int width = 540, int height = 960, int seed = 1, string? dataFolder = null, string startScene = GameScenes.First)
+    /// <param name="releaseBuild">Runs the game as a release build, in which analytics are sent; tests run as a debug build otherwise.</param>
+    public GameDriver(int width = 540, int height = 960, int seed = 1, string? dataFolder = null, string startScene = GameScenes.First, bool releaseBuild = false)
     {
+        ReleaseBuild = releaseBuild;
         Clock = new ManualTimeProvider(StartTime);
         Width = width;
         Height = height;
@@ -57,6 +59,8 @@ public sealed partial class GameDriver : IDisposable
     public int Seed { get; }
 
     public string StartScene { get; }
+
+    public bool ReleaseBuild { get; }
 
     public string DataFolder { get; }
 
@@ -82,7 +86,7 @@ public sealed partial class GameDriver : IDisposable
             Seed = Seed,
             Width = Width,
             Height = Height,
-            IsDebugBuild = true,
+            IsDebugBuild = !ReleaseBuild,
         });
         app.Log.AddSink(Record);
         app.Scenes.BuildInBackground = false;

@@ -90,6 +90,9 @@ public static class OnlineStart
             else
                 callback([]);
         };
+        // A completed level's points go into the backend client's queue, which keeps them while offline.
+        Brindlemoss.Gameplay.LevelComplete.LevelCompleteServices.SendPoints = (points, source, record) => GameSparksManager.Instance?.SendPoints(points, source, record);
+        Brindlemoss.Gameplay.LevelComplete.LevelCompleteServices.IsMultiplayer = () => GameSparksManager.Instance?.GetGameMode() == GameMode.Multi;
         // Reads the running game's own state, so one setting serves every game in the process.
         Gantrel.UI.Conditional.EnableOnUserLogged.IsLoggedIn = GameSparksManager.IsUserLoggedIn;
         app.Scenes.Loaded += _ => EnsureManagers(app);

@@ -194,15 +194,51 @@ public class MenuButtonsTests
 
 public class BoardBackKeyTests
 {
-    [Fact]
-    public void The_back_key_on_the_board_asks_before_leaving_and_leaving_shows_the_pack()
+    // The back key, the bar's quit button and the settings panel's way out all ask before leaving the level.
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("QuitButton")]
+    [InlineData("QuitGameButton")]
+    public void Leaving_the_board_asks_first_and_leaving_shows_the_pack(string way)
     {
         using var d = new GameDriver();
         d.OpenLevel(3);
-        d.Back();
-        d.Advance(0.5);
+        void Ask()
+        {
+            if (way == "back key")
+            {
+                d.Back();
+            }
+            else
+            {
+                if (way == "QuitGameButton")
+                {
+                    d.Tap("SettingsButton");
+                    d.Advance(1);
+                }
+                d.Tap(way);
+            }
+            d.Advance(0.5);
+        }
+
+        Ask();
+        var title = d.Find("ph_Title").GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
+        using (d.App.Enter())
+            Assert.Equal(Gantrel.Localisation.LocaliseText.Get("Game.QuitLevel"), title);
+        d.Tap("TextButton:Button.Cancel");
+        d.Advance(1);
+        Assert.Equal("Game", d.App.Scenes.Active.Name);
+
+        if (way == "QuitGameButton")
+        {
+            d.Back();
+            d.Advance(1);
+        }
+        Ask();
         d.Tap("TextButton:Button.Ok");
         d.AdvanceToScene("Levels");
+        d.Advance(1);
+        Assert.True(d.Find("LevelsPage").ActiveInHierarchy);
         Assert.Equal(0, Gantrel.Preferences.PreferencesFactory.GetInt("ShowSelectedPack"));
     }
 }
@@ -239,5 +275,45 @@ public class SettingsDialogsTests
         d.Advance(1);
         d.Tap("CopyLink");
         d.Advance(1);
+    }
+}
+
+public class BoardLanguageTests
+{
+    [Fact]
+    public void A_language_picked_in_the_settings_panel_rebuilds_the_level_and_the_board_waits_for_the_panel_to_close()
+    {
+        using var d = new GameDriver();
+        d.OpenLevel(3);
+        var english = d.Board.AllWords.ToList();
+        d.DragWord(english[0]);
+
+        d.Tap("SettingsButton");
+        d.Advance(1);
+        d.Tap("LanguageButton");
+        d.Advance(1);
+        // The languages fill several pages; the player turns to the one that holds it.
+        d.Tap("Dot" + d.Find("Language:Russian").Transform.Parent!.SceneObject.Name["Page".Length..]);
+        d.Advance(1);
+        d.Tap("Language:Russian");
+        d.Advance(1);
+
+        // The same level in the new language's words, one word a page, still covered by the panel.
+        Assert.True(d.Board.singleWordTable);
+        Assert.Empty(d.Board.AllWords.Intersect(english));
+        Assert.Empty(d.Board.GetFoundWords());
+        Assert.Equal(d.Board.AllWords.Count, d.Find("Pages").Transform.ChildCount);
+        Assert.True(d.Board.isPaused);
+        d.Advance(3);
+        Assert.True(d.Board.isPaused);
+
+        // The language list closes first, then the panel, and only then does play go on.
+        d.Back();
+        d.Advance(1);
+        Assert.True(d.Board.isPaused);
+        d.Back();
+        d.AwaitBoard();
+        d.DragWord(d.Board.AllWords[0]);
+        Assert.Single(d.Board.GetFoundWords());
     }
 }

@@ -96,6 +96,34 @@ public sealed class ScoreAndSyncTests
     }
 
     [Fact]
+    public async Task A_completed_level_and_its_doubling_reach_the_backend_as_points()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "finisher@example.com", "Finisher");
+
+        // A first completion earns a point a letter of the level's words.
+        SocialTests.CompleteLevelOne(game);
+        var points = game.Run(() => Brindlemoss.Gameplay.Board.GameController.Instance!.AllWords.Sum(w => w.Length));
+        game.Until(() => Backend.PendingPoints == 0, "the level's points to be acknowledged");
+        Assert.Equal(points, PointsOnServer(game));
+
+        // A watched video doubles them, and the added points are reported too.
+        game.Run(() => Brindlemoss.Gameplay.LevelComplete.LevelCompleteServices.DoublingVideo = done => done(true));
+        game.Click("DoubleButton");
+        game.Until(() => Backend.PendingPoints == 0 && PointsOnServer(game) == 2 * points, "the doubled points");
+        Assert.Empty(game.Errors);
+    }
+
+    private static int PointsOnServer(TestGame game)
+    {
+        int? points = null;
+        game.Run(() => Backend.GetPoints(p => points = p));
+        game.Until(() => points != null, "the backend's points");
+        return points!.Value;
+    }
+
+    [Fact]
     public async Task A_save_before_the_restore_is_answered_does_not_replace_the_accounts_progress()
     {
         await using var server = await TestServer.StartAsync();

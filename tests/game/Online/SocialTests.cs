@@ -32,7 +32,7 @@ public sealed class SocialTests
         game.Until(() => PreferencesFactory.HasKey(Constants.ProfileFBUserId) && GameSparksManager.IsUserLoggedIn(), "the account signed in");
     }
 
-    private static void CompleteLevelOne(TestGame game)
+    internal static void CompleteLevelOne(TestGame game)
     {
         game.Click("PlayButton");
         // A first game opens with how to play; the player closes it.
@@ -44,6 +44,27 @@ public sealed class SocialTests
     }
 
     private static string? SheetOf(TestGame game) => game.Run(() => SystemLayer.Find(game.App)?.Top?.Name);
+
+    [Fact]
+    public async Task A_rematch_offer_shows_the_opponents_social_network_picture()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var bea = new TestGame(server);
+        using var ada = new TestGame(server);
+        ConnectSocial(bea, "Bea Blossom");
+        var beaId = bea.Run(() => PreferencesFactory.GetString(Constants.ProfileFBUserId, ""));
+        ConnectSocial(ada, "Ada");
+        CompleteLevelOne(ada);
+
+        // Bea, who uploaded no picture of her own, offers another match.
+        ada.Run(() =>
+        {
+            GameSparksManager.Instance!.Opponent = new Brindlemoss.Online.Challenges.ChallengeManager.Challenge("Bea", "bea-player", "", "", new JsonObject { ["FB"] = beaId });
+            Brindlemoss.Gameplay.Board.GameController.Instance!.OnChallengeIssued("offer-1", "Bea");
+        });
+        ada.Until(() => ada.Find("Receiving")?.Transform.Find("AvatarImage")?.SceneObject.GetComponent<Image>()?.Sprite?.Name.Contains(beaId, StringComparison.Ordinal) == true, "Bea's picture");
+        Assert.Equal("Bea", ada.Run(() => ada.Find("Receiving")!.Transform.Find("UsernamePlaceholder")!.SceneObject.GetComponent<Text>()!.Value));
+    }
 
     [Fact]
     public async Task Two_players_meet_through_the_sandbox_and_one_sees_the_others_result_and_picture_and_sends_a_life()

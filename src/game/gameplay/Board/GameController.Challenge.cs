@@ -39,6 +39,9 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
     private string? rematchChallengeId;
     private bool userLeftMatch;
     private SceneObject? rematchObject;
+
+    // Social-network user id to the picture that waits for that user's profile image.
+    private readonly Dictionary<string, SceneObject> mapUsersAvatar = new(StringComparer.Ordinal);
     private LevelComplete.LevelCompleted? levelCompleted;
     private bool challengeHooked;
     private bool bottomMenuArranged;
@@ -142,14 +145,41 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
         if (bottomMenuArranged || Named("BottomMenu") is not { } menu)
             return;
         bottomMenuArranged = true;
-        if (menu.GetComponent<VerticalLayoutGroup>() is { } vertical)
-            vertical.Spacing = 50;
-        if (menu.GetComponent<ContentSizeFitter>() is { } fitter)
+        var fit = menu.GetComponent<Gantrel.UI.FitImage>();
+        var fitter = menu.GetComponent<ContentSizeFitter>();
+        if (Gantrel.Helper.GeneralUtils.IsRequiredAspectRatio(1.3333334f))
         {
-            fitter.HorizontalFit = FitMode.Unconstrained;
-            fitter.VerticalFit = FitMode.PreferredSize;
-            fitter.Enabled = true;
+            // A 4:3 screen is too short for a column of buttons: they stand in a row instead.
+            if (menu.GetComponent<VerticalLayoutGroup>() is { } column)
+            {
+                column.Enabled = false;
+                column.Destroy();
+                menu.Add(new HorizontalLayoutGroup
+                {
+                    ChildAlignment = TextAnchor.MiddleCenter,
+                    ChildControlWidth = false,
+                    ChildControlHeight = false,
+                    Spacing = 50,
+                    Padding = new Padding(50, 50, 0, 0),
+                });
+            }
         }
+        else
+        {
+            if (menu.GetComponent<VerticalLayoutGroup>() is { } vertical)
+                vertical.Spacing = 50;
+            if (fit != null)
+                fit.StretchDirection = Gantrel.UI.FitImage.Stretch.Vertical;
+            if (fitter != null)
+            {
+                fitter.HorizontalFit = FitMode.Unconstrained;
+                fitter.VerticalFit = FitMode.PreferredSize;
+            }
+        }
+        if (fit != null)
+            fit.Enabled = true;
+        if (fitter != null)
+            fitter.Enabled = true;
     }
 
     // ---- every frame ----
@@ -404,6 +434,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
                 player.UpdatePlayerPrefs();
             }
         });
+        GameAnalytics.LevelEnd("Multiplayer");
     }
 
     private void CloseResult()
@@ -493,14 +524,7 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
         part?.SetActive(true);
         if (part?.Transform.Find("UsernamePlaceholder")?.SceneObject.GetComponent<Text>() is { } name)
             name.Value = username;
-        if (GameSparksManager.Instance?.Opponent is Challenge { AvatarUploadId.Length: > 0 } opponent)
-        {
-            GameSparksManager.Instance.DownloadAvatar(opponent.AvatarUploadId, sprite =>
-            {
-                if (part?.Transform.Find("AvatarImage")?.SceneObject.GetComponent<Image>() is { IsAlive: true } image)
-                    image.Sprite = sprite;
-            });
-        }
+        ShowOpponentPicture(part?.Transform.Find("AvatarImage")?.SceneObject);
         dialog.Show(buttons: DialogInstance.DialogButtonsType.Custom, doneCallback: d =>
         {
             // Closing the dialog while waiting for an answer withdraws the offer.
@@ -509,6 +533,36 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
             if (rematchObject == d.SceneObject)
                 rematchObject = null;
         });
+    }
+
+    // The opponent's uploaded picture when there is one, else their social-network picture, which
+    // arrives on the bus (FacebookProfilePictureHandler).
+    private void ShowOpponentPicture(SceneObject? avatar)
+    {
+        if (avatar == null || GameSparksManager.Instance is not { } backend || backend.Opponent is not Challenge opponent)
+            return;
+        if (opponent.AvatarUploadId is { Length: > 0 })
+        {
+            backend.DownloadAvatar(opponent.AvatarUploadId, sprite =>
+            {
+                if (avatar.IsAlive && avatar.GetComponent<Image>() is { } image)
+                    image.Sprite = sprite;
+            });
+        }
+        else if (opponent.SocialId is { } socialId)
+        {
+            // A later dialog takes the place of an earlier one; a picture already read comes back at once.
+            mapUsersAvatar[socialId] = avatar;
+            Brindlemoss.Online.Social.FacebookRequests.Instance?.LoadProfileImages(socialId);
+        }
+    }
+
+    private bool FacebookProfilePictureHandler(Gantrel.Messaging.BaseMessage message)
+    {
+        if (message is Gantrel.Facebook.Messages.FacebookProfilePictureMessage picture && mapUsersAvatar.TryGetValue(picture.UserId, out var avatar)
+            && avatar.IsAlive && avatar.GetComponent<Image>() is { } image)
+            image.Sprite = picture.Texture;
+        return true;
     }
 
     private void CloseRematchDialog()

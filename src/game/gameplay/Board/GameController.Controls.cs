@@ -34,6 +34,7 @@ public partial class GameController : IBackKeyHandler
         GameManager.SafeAddListener<GameResetedMessage>(GameResetedHandler);
         GameManager.SafeAddListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
         GameManager.SafeAddListener<FacebookLoginMessage>(OnFacebookLoginMessage);
+        GameManager.SafeAddListener<FacebookProfilePictureMessage>(FacebookProfilePictureHandler);
         GameManager.SafeAddListener<UserLoginMessage>(OnAccountSignedIn);
         GameManager.SafeAddListener<UserRegisterMessage>(OnAccountSignedIn);
     }
@@ -94,6 +95,12 @@ public partial class GameController : IBackKeyHandler
             button.Transform.PunchScaleLike();
     }
 
+    /// <summary>Bound to the settings button: the settings panel opens, or closes when open.</summary>
+    public void Settings() => GameManager.SafeQueueMessage(new Brindlemoss.Screens.Settings.SettingsOpenMessage());
+
+    /// <summary>Bound to the coin counter: the shop, over the paused board; once, however often it is pressed.</summary>
+    public void Market() => OpenMarket?.Invoke(this);
+
     /// <summary>Seconds after a level change before the rate prompt may show.</summary>
     public const float RatePromptDelay = 2f;
 
@@ -119,11 +126,29 @@ public partial class GameController : IBackKeyHandler
         CustomRateBox.ShowIfConditionsMet();
     }
 
-    /// <summary>Bound to the quit button: after a confirmation, back to the level list (or the lobby in a challenge).</summary>
+    // Over a board the settings panel's way out leaves the level as the board's own quit button does,
+    // not straight to the menu; and invitations are not offered there.
+    private void TakeSettingsQuitButton()
+    {
+        if (Brindlemoss.Screens.Settings.SettingsContainer.Instance?.SceneObject is not { } panel)
+            return;
+        SceneObject? InPanel(string name) => Gantrel.SceneObjects.SceneObjectHelper.GetChildNamedSceneObject(panel, name, true);
+        if (InPanel("QuitGameButton") is { } quit && quit.GetComponentInChildren<Brindlemoss.Engine.UI.Button>(true) is { } button)
+        {
+            button.OnClick.Calls.Clear();
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.Add((this, nameof(MainMenu)));
+            quit.SetActive(true);
+        }
+        InPanel("InviteButton")?.SetActive(false);
+    }
+
+    /// <summary>Bound to the quit buttons: after a confirmation, back to the level list (or the lobby in a challenge).</summary>
     public void MainMenu()
     {
         var multi = gameMode == GameMode.Multi;
         var dialog = DialogManager.Instance?.Show(
+            "ConfirmDialog",
             titleKey: multi ? "Game.QuitMultiplayer" : "Game.QuitLevel",
             textKey: multi ? "Game.QuitMultiplayerDescr" : "Game.QuitLevelDescr",
             buttons: DialogInstance.DialogButtonsType.OkCancel);
@@ -146,10 +171,20 @@ public partial class GameController : IBackKeyHandler
         };
     }
 
+    // A language picked in the settings panel shows at once: the board is built again for it (found
+    // words come back where the new language shares the level's words) and stays paused until the
+    // panel closes. Under the level-complete
+    // screen the board keeps what it has; the next level is built in the new language anyway.
     private bool LocalisationHandler(BaseMessage message)
     {
-        if (gameMode == GameMode.Single)
-            singleWordTable = ShouldSetAsSingleWordTable();
+        if (gameMode != GameMode.Single)
+            return true;
+        singleWordTable = ShouldSetAsSingleWordTable();
+        if (Brindlemoss.Screens.Settings.SettingsContainer.Instance is { isSettingsOpened: true } && !completing)
+        {
+            NextLevel();
+            paused = true;
+        }
         return true;
     }
 
@@ -175,6 +210,7 @@ public partial class GameController : IBackKeyHandler
             GameManager.SafeRemoveListener<GameResetedMessage>(GameResetedHandler);
             GameManager.SafeRemoveListener<Brindlemoss.Screens.Settings.SettingsStateChanged>(SettingsStateHandler);
             GameManager.SafeRemoveListener<FacebookLoginMessage>(OnFacebookLoginMessage);
+            GameManager.SafeRemoveListener<FacebookProfilePictureMessage>(FacebookProfilePictureHandler);
             GameManager.SafeRemoveListener<UserLoginMessage>(OnAccountSignedIn);
             GameManager.SafeRemoveListener<UserRegisterMessage>(OnAccountSignedIn);
         }

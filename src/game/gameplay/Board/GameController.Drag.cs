@@ -366,6 +366,7 @@ public partial class GameController : IGestureDelegate
             App.Log.Info($"Level {level.Number} complete.");
             LevelCompletedScreen?.Invoke(level, time, points);
             LoadFacebookFriendsPlaying();
+            GameAnalytics.LevelEnd(LevelEventName(level.Number));
         }
     }
 

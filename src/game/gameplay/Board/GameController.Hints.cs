@@ -102,7 +102,10 @@ public partial class GameController
             GameManager.Instance?.Player?.RemoveCoins(Constants.HintPrice);
         usedHintsCount++;
         ButtonUtils.PlayHintsSound();
+        HintUsed("Letter");
     }
+
+    private static void HintUsed(string kind) => GameAnalytics.Event("UseHint", new Dictionary<string, string> { ["Hint"] = kind });
 
     public SceneObject? UseWordHint(bool free)
     {
@@ -125,6 +128,7 @@ public partial class GameController
             GameManager.Instance?.Player?.RemoveCoins(price);
         usedHintsCount++;
         ButtonUtils.PlayHintsSound();
+        HintUsed("Word");
         return row;
     }
 
@@ -157,10 +161,12 @@ public partial class GameController
                     return;
                 Loading.Instance?.Show();
                 HintVideo(success => HintAdsClosed(success, showWord));
+                GameAnalytics.Event("Hint_Ad_For_Word");
             }
             else if (d.DialogResult == DialogInstance.DialogResultType.No)
             {
-                OpenMarket?.Invoke(this);
+                Market();
+                GameAnalytics.Event("Hint_Shop");
             }
         };
     }

@@ -159,6 +159,7 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
         else
             singleWordTable = ShouldSetAsSingleWordTable();
         boosts = Named("Boosts");
+        TakeSettingsQuitButton();
         if (gameWords != null)
             StartGameWithWords(gameWords);
         else
@@ -168,6 +169,7 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
             PreferencesFactory.SetInt(Constants.KeyShowTutorial, 2);
             DialogManager.Instance?.Show("HowToPlay", buttons: DialogInstance.DialogButtonsType.Ok);
         }
+        GameAnalytics.ScreenView("Game");
     }
 
     /// <summary>An object of the scene by name, inactive ones included.</summary>
@@ -280,6 +282,16 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
                 if (IsLevelCompleted())
                     Invoke(ShowLevelCompleted, 0.5f);
             }
+            if (playedLevel != null)
+            {
+                GameAnalytics.LevelStart(LevelEventName(playedLevel.Number));
+                GameAnalytics.Event(LevelEventName(BoardRules.Bucket(playedLevel.Number)));
+            }
+        }
+        else
+        {
+            GameAnalytics.Event("Multiplayer");
+            GameAnalytics.LevelStart("Multiplayer");
         }
         RefreshHintPrices();
         ShowSharePrompts();
@@ -288,6 +300,8 @@ public partial class GameController : Singleton<GameController>, LevelComplete.I
             Invoke(() => FixSizesProcess(boardContainer), 0.01f);
         updateTableScaleTime = 0;
     }
+
+    private static string LevelEventName(int number) => "Level_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void PlayMusic()
     {

@@ -172,6 +172,7 @@ public sealed partial class LevelCompleted
         if (LevelCompleteServices.DoublingVideo is not { } video)
             return;
         Loading.Instance?.Show();
+        GameAnalytics.Event("ExtraCoins_EndLevel");
         video(earned =>
         {
             Loading.Instance?.Hide();

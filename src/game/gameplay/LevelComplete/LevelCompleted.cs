@@ -248,10 +248,14 @@ public sealed partial class LevelCompleted : Singleton<LevelCompleted>, IBackKey
             UpdateNeededCoins();
             LevelController.Instance?.PackProgressCompleted(played);
             UnlockNextLevel(played);
-            if (manager is CustomGameManager custom && played.Number == custom.StartupLevels && Under(pointsView, "Ads") is { } ads)
+            if (manager is CustomGameManager custom && played.Number == custom.StartupLevels)
             {
-                ads.SetActive(true);
-                SetText(ads, LocaliseText.Get("Text.PlayedAllLevels") ?? "");
+                if (Under(pointsView, "Ads") is { } ads)
+                {
+                    ads.SetActive(true);
+                    SetText(ads, LocaliseText.Get("Text.PlayedAllLevels") ?? "");
+                }
+                GameAnalytics.Event("Game_LastLevel", new Dictionary<string, string> { ["Level"] = played.Number.ToString(CultureInfo.InvariantCulture) });
             }
         }
 
@@ -267,6 +271,16 @@ public sealed partial class LevelCompleted : Singleton<LevelCompleted>, IBackKey
 
         if (manager.TimesPlayedForRatingPrompt == TimesPlayedBeforeRatingPrompt)
             LevelCompleteServices.RatingPrompt?.Invoke();
+        if (!multiplayer)
+        {
+            GameAnalytics.EngineEvent("LevelCompleted", new Dictionary<string, object>
+            {
+                ["score"] = played.Score,
+                ["Coins"] = Coins,
+                ["time"] = time,
+                ["level"] = played.Number,
+            });
+        }
         if (!MathUtil.Approximately(PeriodicUpdateDelay, 0))
             StartRoutine(PeriodicUpdate());
     }

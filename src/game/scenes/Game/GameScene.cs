@@ -98,7 +98,8 @@ public static class GameScene
 
         var coins = CoinCounter.Build(RectSpec.At(1, 0.5f, 0, 0, 300, 110, 1, 0.5f));
         var settingsButton = Widgets.RoundButton("SettingsButton", RectSpec.At(0, 0.5f, 140, 0, 124, 134, 0, 0.5f), "Gear");
-        settingsButton.Add(new Brindlemoss.Screens.Settings.OnSettingsButtonClicked());
+        settingsButton.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.Settings)));
+        coins.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.Market)));
         var quit = Widgets.RoundButton("QuitButton", RectSpec.At(0, 0.5f, 0, 0, 124, 134, 0, 0.5f), "Back");
         quit.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.MainMenu)));
 

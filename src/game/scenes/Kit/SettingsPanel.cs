@@ -49,7 +49,7 @@ public static class SettingsPanel
         rows.Add(ButtonRow("ContactButton", "Mail", "Settings.Contact", settings, nameof(SettingsContainer.Contact)));
         rows.Add(PolicyRow(settings));
         if (withMainMenu)
-            rows.Add(ButtonRow("MainMenuButton", "Home", "Settings.MainMenu", settings, nameof(SettingsContainer.MainMenu)));
+            rows.Add(ButtonRow("QuitGameButton", "Home", "Settings.MainMenu", settings, nameof(SettingsContainer.MainMenu)));
 
         var close = Widgets.CloseButton("CloseButton", RectSpec.At(1, 1, -10, -10, 130, 130));
         close.GetComponent<Button>()!.OnClick.Add((settings, nameof(SettingsContainer.CloseButton)));

@@ -64,7 +64,7 @@ public sealed class LevelsListController : Singleton<LevelsListController>, IBac
     protected override void OnFirstFrame()
     {
         (GameManager.Instance as Brindlemoss.Structure.CustomGameManager)?.ResetDefaultSound();
-        GameAnalytics.Screen("Levels");
+        GameAnalytics.ScreenView("Levels");
         if (PreferencesFactory.GetInt(Constants.KeyShowSelectedPack, 0) > 0 && GameManager.Instance?.Levels.Selected is { } selected)
         {
             PreferencesFactory.DeleteKey(Constants.KeyShowSelectedPack);

@@ -50,7 +50,7 @@ public class MenuController : Singleton<MenuController>
         if (Online.Invitations.RewardsShareHelper.WillReward())
             ShowRewardShareButton();
         (GameManager.Instance as CustomGameManager)?.ResetDefaultSound();
-        GameAnalytics.Screen("Menu");
+        GameAnalytics.ScreenView("Menu");
         Online.Invitations.InviteController.Instance?.PrepareAndShowInviteBalloon();
         Invoke(CheckForPrize, 0.5f);
         // Whatever a challenge left behind, from here on play is single-player.
