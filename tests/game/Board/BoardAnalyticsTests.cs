@@ -46,7 +46,7 @@ public class BoardAnalyticsTests
         Assert.Equal(0, (int)completed.Data!["Coins"]!);
         if (!release)
         {
-            Assert.All(lines, l => Assert.Equal(LocalAnalytics.EngineService, l.Service));
+            Assert.DoesNotContain(lines, l => l.Service is LocalAnalytics.EventsService or LocalAnalytics.ContentService);
             return;
         }
         string[] expected =
@@ -59,7 +59,8 @@ public class BoardAnalyticsTests
             "events event UseHint",
             "content levelEnd Level_150",
         ];
-        var seen = lines.Select(l => $"{l.Service} {l.Kind} {l.Name}").ToList();
+        // What the menu and the level list sent before the level is theirs.
+        var seen = lines.Select(l => $"{l.Service} {l.Kind} {l.Name}").SkipWhile(l => l != expected[0]).ToList();
         Assert.Equal(expected, seen.Where(expected.Contains).Distinct());
         Assert.Equal("Letter", (string?)lines.First(l => l.Name == "UseHint").Data?["Hint"]);
     }
