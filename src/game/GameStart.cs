@@ -57,6 +57,8 @@ public static class GameStart
         GameClock.Now = () => DateTimeUtils.Now;
         var locale = app.Services.Get<ILocale>();
         CustomGameManager.DeviceCountry = () => locale.CountryCode;
+        // Development builds ask the advert network for test adverts.
+        CustomGameManager.AdvertStart = gameId => app.Services.TryGet<Brindlemoss.Platform.Adverts.IEngineAdverts>()?.Initialize(gameId, app.IsDebugBuild);
         LocaliseText.SystemLanguage = () => locale.SystemLanguage;
         Gantrel.Localisation.Components.LocaliseText.ApplyFont = text => text.Font = GeneralUtils.FontForCurrentLanguage(text.Style);
         LocalNotifications.ConnectReminders();

@@ -8,8 +8,8 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>One line of the log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time);
+/// <summary>One line of the log; a logged exception comes with it, its text already in the message.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time, Exception? Exception = null);
 
 /// <summary>
 /// The application's log. Lines go to every sink; a sink that throws is dropped so that
@@ -47,9 +47,11 @@ public sealed class Logger
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Exception(Exception exception, string context) => Write(LogLevel.Error, $"{context}: {exception}");
+    public void Exception(Exception exception, string context) => Write(LogLevel.Error, $"{context}: {exception}", exception);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, null);
+
+    private void Write(LogLevel level, string message, Exception? exception)
     {
         if (level < MinimumLevel)
             return;
@@ -62,7 +64,7 @@ public sealed class Logger
                 WarningCount++;
             copy = [.. sinks];
         }
-        var entry = new LogEntry(level, message, DateTime.UtcNow);
+        var entry = new LogEntry(level, message, DateTime.UtcNow, exception);
         foreach (var sink in copy)
         {
             try

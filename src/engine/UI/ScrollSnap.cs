@@ -61,6 +61,12 @@ public abstract class ScrollSnap : Component, IInitializePotentialDragHandler, I
     /// <summary>Raised with the page when the view comes to rest on it.</summary>
     public EventBinding<int> OnSelectionChangeEnd { get; set; } = new();
 
+    /// <summary>
+    /// When set, every page is anchored at this point of the pages' container (0 to 1 on each
+    /// side, (0, 1) the top left) and sized to the view, in place of stretching across it.
+    /// </summary>
+    public Vector2? ChildAnchorPoint { get; set; }
+
     public int CurrentPage { get; private set; }
 
     public int PageCount => pages.Count;
@@ -329,16 +335,27 @@ public abstract class ScrollSnap : Component, IInitializePotentialDragHandler, I
         var n = pages.Count;
         var c = Content;
         if (Axis == 0)
-        {
             SetRect(c, new(0, 0), new(0, 1), new(0, 0.5f), new(n * size.X, 0));
-            for (var i = 0; i < n; i++)
-                SetRect(pages[i].Transform, new(0, 0), new(0, 1), new(0.5f, 0.5f), new(size.X, 0), new(size.X * (i + 0.5f), 0));
-        }
         else
-        {
             SetRect(c, new(0, 1), new(1, 1), new(0.5f, 1), new(0, n * size.Y));
-            for (var i = 0; i < n; i++)
-                SetRect(pages[i].Transform, new(0, 1), new(1, 1), new(0.5f, 0.5f), new(0, size.Y), new(0, -size.Y * (i + 0.5f)));
+        for (var i = 0; i < n; i++)
+        {
+            var t = pages[i].Transform;
+            if (ChildAnchorPoint is { } a)
+            {
+                // The page's centre, from the container's bottom left, less the anchor's place there.
+                var container = Axis == 0 ? new Vector2(n * size.X, size.Y) : new Vector2(size.X, n * size.Y);
+                var centre = Axis == 0 ? new Vector2(size.X * (i + 0.5f), size.Y / 2) : new Vector2(size.X / 2, container.Y - size.Y * (i + 0.5f));
+                SetRect(t, a, a, new(0.5f, 0.5f), size, centre - a * container);
+            }
+            else if (Axis == 0)
+            {
+                SetRect(t, new(0, 0), new(0, 1), new(0.5f, 0.5f), new(size.X, 0), new(size.X * (i + 0.5f), 0));
+            }
+            else
+            {
+                SetRect(t, new(0, 1), new(1, 1), new(0.5f, 0.5f), new(0, size.Y), new(0, -size.Y * (i + 0.5f)));
+            }
         }
     }
 

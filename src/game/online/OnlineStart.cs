@@ -83,6 +83,7 @@ public static class OnlineStart
                 manager.SyncLevels();
             }
         };
+        CustomGameManager.BackendClearMemory = () => GameSparksManager.Instance?.ClearMemory();
         LevelController.RequestWords = callback =>
         {
             if (GameSparksManager.Instance is { } manager)

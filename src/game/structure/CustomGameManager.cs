@@ -21,7 +21,7 @@ public partial class CustomGameManager : GameManager
     private bool startupLevelsKnown;
     private bool paused;
 
-    /// <summary>Starts the advert service with its game id; connected by the advert layer.</summary>
+    /// <summary>Starts the advert service with its game id; connected where the game is put together.</summary>
     public static Action<string>? AdvertStart
     {
         get => AdvertStartHook.Value;
@@ -112,6 +112,8 @@ public partial class CustomGameManager : GameManager
             EffectAudioVolume = Constants.DefaultAudioVolume;
         rememberedBackgroundVolume = BackGroundAudioVolume;
         muted = false;
+        if (!SoundEnabled())
+            BackGroundAudioSource?.Stop();
 
         CancelLocalNotifications();
         RegisterLocalNotifications();
@@ -198,6 +200,9 @@ public partial class CustomGameManager : GameManager
         }
         if (PreferencesFactory.Instance.HasKey("Language", false))
             LocaliseText.Language = PreferencesFactory.GetString("Language", "", false);
+        // A restore may have turned the music on: the set-up stopped it only when it is off.
+        if (SoundEnabled() && BackGroundAudioSource is { IsPlaying: false } music)
+            music.Play();
         SafeQueueMessage(new GameResetedMessage());
     }
 

@@ -100,19 +100,7 @@ public partial class GameManager
     protected virtual void SetupGameItems()
     {
         var log = App.Log;
-        Players = new PlayerGameItemManager();
-        switch (PlayerSetupMode)
-        {
-            case GameItemSetupMode.FromResources:
-                Players.Load(0, PlayerCount - 1);
-                break;
-            case GameItemSetupMode.Automatic:
-                Players.LoadAutomatic(0, PlayerCount - 1, 0, false, false);
-                break;
-            case GameItemSetupMode.Specified:
-                log.Error("Player 'Specified' setup mode is not currently implemented. Use one of the other modes for now.");
-                break;
-        }
+        SetupPlayers();
         Worlds = new WorldGameItemManager();
         Levels = new LevelGameItemManager();
         Characters = new CharacterGameItemManager();
@@ -146,6 +134,24 @@ public partial class GameManager
                 break;
             case GameItemSetupMode.Specified:
                 log.Error("Character 'Specified' setup mode is not currently implemented. Use one of the other modes for now.");
+                break;
+        }
+    }
+
+    /// <summary>A new player manager, filled as <see cref="PlayerSetupMode"/> says.</summary>
+    protected void SetupPlayers()
+    {
+        Players = new PlayerGameItemManager();
+        switch (PlayerSetupMode)
+        {
+            case GameItemSetupMode.FromResources:
+                Players.Load(0, PlayerCount - 1);
+                break;
+            case GameItemSetupMode.Automatic:
+                Players.LoadAutomatic(0, PlayerCount - 1, 0, false, false);
+                break;
+            case GameItemSetupMode.Specified:
+                App.Log.Error("Player 'Specified' setup mode is not currently implemented. Use one of the other modes for now.");
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlemoss.Engine;
+using Gantrel.Debugging;
 using Gantrel.GameStructure.GameItems.Messages;
 using Gantrel.Localisation;
 using Gantrel.Messaging;
@@ -26,6 +27,9 @@ public partial class GameManager : SingletonPersistant<GameManager>
     public string iOSWebUrl { get; set; } = "";
 
     public string? IdentifierBase { get; set; }
+
+    /// <summary>The threshold of the debug logger, given to it at set-up.</summary>
+    public DebugLevelType DebugLevel { get; set; } = DebugLevelType.Warning;
 
     public bool SecurePreferences { get; set; }
 
@@ -119,6 +123,7 @@ public partial class GameManager : SingletonPersistant<GameManager>
     public override void GameSetup()
     {
         base.GameSetup();
+        MyDebug.DebugLevel = DebugLevel;
         ApplySecurePreferences();
         TimesGamePlayed = PreferencesFactory.GetInt("TimesGamePlayed", 0) + 1;
         TimesLevelsPlayed = PreferencesFactory.GetInt("TimesLevelsPlayed", 0);

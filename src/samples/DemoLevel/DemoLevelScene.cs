@@ -49,7 +49,8 @@ public static class DemoLevelScene
         yield return SampleParts.GameManager();
         yield return new SceneObject("DemoSetup", new DemoLevelSetup());
         yield return new SceneObject("LevelManager", new LevelManager { AutoStart = true, GameOverWhenLivesIsZero = true },
-            new SetLives(), new SetHealth(), new DecreaseLivesWhenHealthIsZero(), new ShakeScreenWhenLivesLost(), new DemoGameOver());
+            new SetLives(), new SetHealth(), new DecreaseLivesWhenHealthIsZero(), new ShakeScreenWhenLivesLost(), new DemoGameOver(),
+            new Gantrel.Debugging.Components.DummyGameLoop());
         var coinTemplate = CoinTemplate();
         coinTemplate.SetActive(false);
         yield return new SceneObject("LevelObjects", new CreateLevelObjects { CoinsTemplate = coinTemplate }) { coinTemplate };

@@ -128,4 +128,34 @@ public class ScrollSnapTests
         Assert.Equal(4, snap.PageCount);
         Assert.Equal(3 * Width + Width / 2, extra.Transform.AnchoredPosition.X);
     }
+
+    [Theory]
+    [InlineData(false, 0f, 1f)]
+    [InlineData(false, 1f, 0f)]
+    [InlineData(true, 0f, 1f)]
+    [InlineData(true, 0.5f, 0.5f)]
+    public void Pages_anchored_at_a_point_lie_where_stretched_pages_lie(bool vertical, float ax, float ay)
+    {
+        using var ui = new UiFixture();
+        (Vector3, Vector2)[] Places(Vector2? anchor)
+        {
+            var content = new SceneObject("Content");
+            for (var i = 0; i < 3; i++)
+                content.Add(new SceneObject("Page" + i) { RectSpec.Fill() });
+            ScrollSnap snap = vertical ? new VerticalScrollSnap { ChildAnchorPoint = anchor } : new HorizontalScrollSnap { ChildAnchorPoint = anchor };
+            ui.Add(new SceneObject("Pager") { RectSpec.Fill(), snap, content });
+            ui.Frame();
+            snap.GoToScreen(1);
+            ui.Frame(60);
+            return [.. snap.ChildObjects.Select(p => (p.Transform.Position, p.Transform.Rect.Size))];
+        }
+
+        var stretched = Places(null);
+        var anchored = Places(new Vector2(ax, ay));
+        foreach (var ((position, size), (expectedPosition, expectedSize)) in anchored.Zip(stretched))
+        {
+            Assert.Equal(expectedSize, size);
+            Assert.True(Vector3.Distance(expectedPosition, position) < 0.001f, $"{position} is not {expectedPosition}");
+        }
+    }
 }

@@ -111,6 +111,25 @@ public class DialogTests
     }
 
     [Fact]
+    public void The_content_animator_is_found_under_the_dialog_and_a_given_controller_replaces_its_own()
+    {
+        using var s = new DialogScene();
+        var own = new Brindlemoss.Engine.Animations.AnimatorController("Own");
+        var given = new Brindlemoss.Engine.Animations.AnimatorController("Given");
+        // The animator sits deeper than a direct child, as a frame around the content puts it.
+        var template = new Template("Dialog/Animated", () => new SceneObject("Animated", new DialogInstance())
+        {
+            new SceneObject("Dialog") { new SceneObject("Frame") { new SceneObject("Content", new Brindlemoss.Engine.Animations.Animator { Controller = own }) } },
+        });
+        var plain = s.Manager.Create(template, null, null, null)!;
+        Assert.Same(own, plain.ContentAnimator!.Controller);
+        Assert.Same(plain.Content!.GetComponent<Brindlemoss.Engine.Animations.Animator>(), plain.ContentAnimator);
+
+        var animated = s.Manager.Create(template, null, null, null, -1, given)!;
+        Assert.Same(given, animated.ContentAnimator!.Controller);
+    }
+
+    [Fact]
     public void Show_once_opens_one_dialog_and_the_mark_survives_a_restart()
     {
         using var s = new DialogScene();

@@ -127,6 +127,21 @@ public class ButtonsAndValuesTests
     }
 
     [Fact]
+    public void A_spinner_finds_its_wheel_deep_in_its_tree_but_never_hides_itself()
+    {
+        using var f = new AppFixture();
+        var wheel = new SceneObject("Spinner");
+        wheel.SetActive(false);
+        var spinner = new Spinner();
+        var root = PlatformTestSupport.AddRoot(f.App, new SceneObject("Spinner", spinner) { new SceneObject("Panel") { new SceneObject("Frame") { wheel } } });
+        spinner.Show();
+        Assert.True(wheel.ActiveSelf);
+        spinner.Hide();
+        Assert.False(wheel.ActiveSelf);
+        Assert.True(root.ActiveSelf);
+    }
+
+    [Fact]
     public void State_text_colours_follow_the_button_and_come_back_to_the_authored_colour()
     {
         using var f = StructureFixture.Plain();

@@ -39,6 +39,14 @@ public class DebugLoggingTests
         var root = PlatformTestSupport.AddRoot(f.App, new SceneObject("Log") { new LogToDisk { DebugBuildsOnly = debugBuildsOnly } });
         f.App.Log.Warning("just a warning");
         f.App.Log.Error("it broke");
+        try
+        {
+            throw new InvalidOperationException("no board");
+        }
+        catch (InvalidOperationException e)
+        {
+            f.App.Log.Exception(e, "a click");
+        }
         SceneObject.Destroy(root);
         f.App.Tick(1 / 60.0);
         f.App.Log.Error("after tear-down");
@@ -46,8 +54,10 @@ public class DebugLoggingTests
         Assert.Equal(writes, File.Exists(path));
         if (!writes)
             return;
-        var line = Assert.Single(File.ReadAllLines(path));
-        Assert.StartsWith("Logged at: ", line);
-        Assert.EndsWith(" - Log Desc: it broke - Trace:  - Type: Error", line);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, l => Assert.StartsWith("Logged at: ", l));
+        Assert.EndsWith(" - Log Desc: it broke - Trace:  - Type: Error", lines[0]);
+        Assert.Matches(" - Log Desc: a click: System.InvalidOperationException: no board - Trace: at .*The_disk_log_writes.* - Type: Exception$", lines[1]);
     }
 }

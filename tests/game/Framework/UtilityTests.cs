@@ -29,6 +29,28 @@ public class UtilityTests
     }
 
     [Fact]
+    public void Objects_leave_play_for_removal_and_take_a_named_layer_over_their_whole_tree()
+    {
+        using var f = new AppFixture();
+        var collider = new Brindlemoss.Engine.Physics.BoxCollider2D();
+        var body = new Brindlemoss.Engine.Physics.Rigidbody2D();
+        var grandchild = new SceneObject("Grandchild");
+        var root = PlatformTestSupport.AddRoot(f.App, new SceneObject("Coin", collider, body) { new SceneObject("Child") { grandchild } });
+        root.Transform.Position = new Vector3(3, 4, 1);
+        Gantrel.SceneObjects.SceneObjectHelper.DisableSceneObjectForRemoval(root);
+        Assert.False(collider.Enabled);
+        Assert.True(body.IsKinematic);
+        Assert.Equal(new Vector3(0, -20, 0), root.Transform.Position);
+
+        Gantrel.SceneObjects.LayerNames.Name(8, "Pickups");
+        Gantrel.SceneObjects.SceneObjectHelper.SetLayerRecursive(root, "Pickups");
+        Assert.Equal([8, 8, 8], root.Walk().Select(o => o.Layer));
+        Gantrel.SceneObjects.SceneObjectHelper.SetLayerRecursive(root, "Nowhere");
+        Gantrel.SceneObjects.SceneObjectHelper.SetLayerRecursive(grandchild, Gantrel.SceneObjects.LayerNames.Default);
+        Assert.Equal([8, 8, 0], root.Walk().Select(o => o.Layer));
+    }
+
+    [Fact]
     public void Vector_text_reads_with_a_point_in_every_locale()
     {
         var saved = CultureInfo.CurrentCulture;

@@ -19,6 +19,7 @@ public class MenuPlayTests
     public void The_splash_leads_to_the_menu_and_play_leads_on()
     {
         using var game = AtMenu();
+        Assert.True(game.App.Services.Get<Brindlemoss.Platform.Adverts.IEngineAdverts>().IsInitialized);
         game.Tap("PlayButton");
         game.Advance(1);
         Assert.Contains(game.App.Scenes.Active.Name, StandInScenes.AfterMenu);

@@ -131,6 +131,29 @@ public class StartupTests
     }
 
     [Fact]
+    public void A_reset_stops_the_music_a_restore_turned_off_and_plays_the_music_it_turned_on()
+    {
+        using var f = new StructureFixture();
+        var music = new Brindlemoss.Engine.Audio.AudioSource { Loop = true, Clip = Brindlemoss.Engine.Audio.AudioClip.Create("loop", new float[4800], 1, 48000) };
+        var m = f.Start(music);
+        music.Play();
+
+        PreferencesFactory.SetFloat("BackGroundAudioVolume", 0.05f, false);
+        m.ResetGame();
+        Assert.False(music.IsPlaying);
+
+        PreferencesFactory.SetFloat("BackGroundAudioVolume", 0.2f, false);
+        m.ResetGame();
+        Assert.True(music.IsPlaying);
+        f.Tick();
+        var position = music.Time;
+        Assert.True(position > 0);
+        // A reset while the music plays leaves it where it is.
+        m.ResetGame();
+        Assert.Equal(position, music.Time);
+    }
+
+    [Fact]
     public void One_save_writes_the_player_totals_to_the_file()
     {
         using var f = new StructureFixture();

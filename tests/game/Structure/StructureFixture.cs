@@ -75,14 +75,15 @@ public sealed class StructureFixture : IDisposable
     /// <summary>A game with plain preferences and no levels, packs or ranks: a player and nothing else.</summary>
     public static StructureFixture Plain() => new() { Author = m => m.SecurePreferences = false };
 
-    /// <summary>Sets the hooks of the current application and adds a camera and the manager to its scene.</summary>
-    public CustomGameManager Start()
+    /// <summary>Sets the hooks of the current application and adds a camera and the manager, with any
+    /// components of its object (audio sources), to its scene.</summary>
+    public CustomGameManager Start(params Component[] beside)
     {
         Hook();
         App.Scenes.Active.Add(new SceneObject("Main Camera", new Camera()) { Tag = "MainCamera" });
         var manager = new CustomGameManager();
         Author(manager);
-        App.Scenes.Active.Add(new SceneObject("GameManager", manager));
+        App.Scenes.Active.Add(new SceneObject("GameManager", [manager, .. beside]));
         App.Tick(1 / 60.0);
         return manager;
     }

@@ -65,8 +65,10 @@ public class LogToDisk : SingletonPersistant<LogToDisk>
         if (entry.Level != LogLevel.Error)
             return;
         var local = entry.Time.ToLocalTime().ToString(CultureInfo.InvariantCulture);
-        // The engine's log carries an exception's trace inside its message.
+        var (description, trace, type) = entry.Exception is { } e
+            ? (entry.Message.Split('\n', 2)[0].TrimEnd(), e.StackTrace?.Replace(Environment.NewLine, " ", StringComparison.Ordinal).Trim() ?? "", "Exception")
+            : (entry.Message, "", entry.Level.ToString());
         lock (gate)
-            _sw?.WriteLine($"Logged at: {local} - Log Desc: {entry.Message} - Trace:  - Type: {entry.Level}");
+            _sw?.WriteLine($"Logged at: {local} - Log Desc: {description} - Trace: {trace} - Type: {type}");
     }
 }

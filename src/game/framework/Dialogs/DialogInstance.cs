@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindlemoss.Engine;
+using Brindlemoss.Engine.Animations;
 using Brindlemoss.Engine.Animations.Transitions;
 using Brindlemoss.Engine.UI;
 using Gantrel.Localisation;
@@ -49,7 +50,8 @@ public class DialogInstance : Component, IBackKeyHandler
 
     public SceneObject? Content { get; set; }
 
-    public Component? ContentAnimator { get; set; }
+    /// <summary>The animator of <see cref="Content"/>, when it has one.</summary>
+    public Animator? ContentAnimator { get; set; }
 
     public SceneObject? CustomContentItem { get; set; }
 
@@ -74,7 +76,7 @@ public class DialogInstance : Component, IBackKeyHandler
         if (Content == null && Target != null)
         {
             Content = SceneObjectHelper.GetChildNamedSceneObject(Target, "Content", true);
-            ContentAnimator = null;
+            ContentAnimator = Content?.GetComponent<Animator>();
         }
         textButtonTemplate = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "TextButton", true);
         secondTextButtonTemplate = SceneObjectHelper.GetChildNamedSceneObject(SceneObject, "SecondTextButton", true);

@@ -60,8 +60,12 @@ public class DialogManager : Singleton<DialogManager>
         return dialog.GetComponent<DialogInstance>();
     }
 
-    /// <summary>Creates a dialog and places custom content from "Content/" + name into its "Content" child.</summary>
-    public DialogInstance? Create(Template? template, string? templateName, Template? contentTemplate, string? contentTemplateName, int contentSiblingIndex = -1)
+    /// <summary>
+    /// Creates a dialog and places custom content from "Content/" + name into its "Content" child; a
+    /// given animator controller replaces that of the content's animator.
+    /// </summary>
+    public DialogInstance? Create(Template? template, string? templateName, Template? contentTemplate, string? contentTemplateName, int contentSiblingIndex = -1,
+        Brindlemoss.Engine.Animations.AnimatorController? animatorController = null)
     {
         var dialog = template != null ? Create(template) : Create(templateName);
         if (dialog == null)
@@ -78,6 +82,8 @@ public class DialogManager : Singleton<DialogManager>
                 item.Transform.SiblingIndex = contentSiblingIndex;
             dialog.CustomContentItem = item;
         }
+        if (animatorController != null && dialog.ContentAnimator != null)
+            dialog.ContentAnimator.Controller = animatorController;
         return dialog;
     }
 

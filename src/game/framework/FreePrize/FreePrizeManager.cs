@@ -39,7 +39,7 @@ public sealed class FreePrizeManager : SingletonPersistant<FreePrizeManager>
 
     public Template? ContentTemplate { get; set; }
 
-    public Component? ContentAnimatorController { get; set; }
+    public Brindlemoss.Engine.Animations.AnimatorController? ContentAnimatorController { get; set; }
 
     /// <summary>The content brings its own buttons; otherwise the dialog gets an OK button.</summary>
     public bool ContentShowsButtons { get; set; }
@@ -100,13 +100,12 @@ public sealed class FreePrizeManager : SingletonPersistant<FreePrizeManager>
         if (isShowingFreePrizeDialog || DialogManager.Instance is not { } dialogs)
             return;
         isShowingFreePrizeDialog = true;
-        var dialog = dialogs.Create(null, null, ContentTemplate, null, 2);
+        var dialog = dialogs.Create(null, null, ContentTemplate, null, 2, ContentAnimatorController);
         if (dialog == null)
         {
             isShowingFreePrizeDialog = false;
             return;
         }
-        dialog.ContentAnimator = ContentAnimatorController;
         dialog.Show(titleKey: "FreePrize.Title", text: LocaliseText.Format("FreePrize.Text1", CurrentPrizeAmount), text2Key: "FreePrize.Text2",
             doneCallback: _ => ShowFreePrizeDone(), destroyOnClose: true,
             buttons: ContentShowsButtons ? DialogInstance.DialogButtonsType.Custom : DialogInstance.DialogButtonsType.Ok);

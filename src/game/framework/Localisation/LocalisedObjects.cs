@@ -57,27 +57,43 @@ namespace Gantrel.Localisation.Components
 {
     using Gantrel.Localisation.ObjectModel;
 
-    /// <summary>Shows the picture of the current language on the image of its object.</summary>
-    public sealed class LocaliseImage : RunOnMessage<LocalisationChangedMessage>
+    /// <summary>Shows the picture of the current language (else the default) on a component of its object, again at each language change.</summary>
+    public abstract class LocaliseSpriteBase : RunOnMessage<LocalisationChangedMessage>
     {
         public LocalisableSprite Sprite { get; set; } = new();
 
         protected override void OnCreate()
         {
-            Apply();
+            Show(Sprite.GetSprite(true));
             base.OnCreate();
         }
 
         public override bool RunMethod(LocalisationChangedMessage message)
         {
-            Apply();
+            Show(Sprite.GetSprite(true));
             return true;
         }
 
-        private void Apply()
+        protected abstract void Show(Sprite? sprite);
+    }
+
+    /// <summary>Shows the picture of the current language on the image of its object.</summary>
+    public sealed class LocaliseImage : LocaliseSpriteBase
+    {
+        protected override void Show(Sprite? sprite)
         {
             if (GetComponent<Image>() is { } image)
-                image.Sprite = Sprite.GetSprite(true);
+                image.Sprite = sprite;
+        }
+    }
+
+    /// <summary>Shows the picture of the current language on the sprite renderer of its object.</summary>
+    public sealed class LocaliseSpriteRenderer : LocaliseSpriteBase
+    {
+        protected override void Show(Sprite? sprite)
+        {
+            if (GetComponent<SpriteRenderer>() is { } renderer)
+                renderer.Sprite = sprite;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlemoss.Engine;
+using Brindlemoss.Engine.Physics;
 
 namespace Gantrel.SceneObjects;
 
@@ -57,13 +58,57 @@ public static class SceneObjectHelper
             SceneObject.Destroy(child.SceneObject);
     }
 
-    public static void DisableSceneObjectForRemoval(SceneObject obj) => obj.Transform.Position = new Vector3(0, -20, 0);
+    /// <summary>Takes an object out of play before it is removed: no contacts, no falling, out of sight below the screen.</summary>
+    public static void DisableSceneObjectForRemoval(SceneObject obj)
+    {
+        if (obj.GetComponent<Collider2D>() is { } collider)
+            collider.Enabled = false;
+        if (obj.GetComponent<Rigidbody2D>() is { } body)
+            body.IsKinematic = true;
+        obj.Transform.Position = new Vector3(0, -20, 0);
+    }
 
+    /// <summary>Sets the layer of the object and of all its descendants, in child order.</summary>
     public static void SetLayerRecursive(SceneObject obj, int layer)
     {
         foreach (var o in obj.Walk())
             o.Layer = layer;
     }
+
+    /// <summary>Sets the named layer on the object and its descendants; an unknown name changes nothing.</summary>
+    public static void SetLayerRecursive(SceneObject obj, string layerName)
+    {
+        var layer = LayerNames.NameToLayer(layerName);
+        if (layer < 0)
+        {
+            obj.App?.Log.Warning($"There is no layer named '{layerName}'.");
+            return;
+        }
+        SetLayerRecursive(obj, layer);
+    }
+}
+
+/// <summary>The names of the layers (0 to 31) that cameras show or hide; the game names those it uses.</summary>
+public static class LayerNames
+{
+    public const string Default = "Default";
+
+    private static readonly AppLocal<Dictionary<string, int>> Names = new(Builtin);
+
+    private static Dictionary<string, int> Table => Names.Value ?? Builtin();
+
+    private static Dictionary<string, int> Builtin() => new(StringComparer.Ordinal) { [Default] = 0 };
+
+    /// <summary>Gives a layer a name; a name given again moves to the new layer.</summary>
+    public static void Name(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
+        Table[name] = layer;
+    }
+
+    /// <summary>The layer of a name, or -1 when no layer has it.</summary>
+    public static int NameToLayer(string name) => Table.TryGetValue(name, out var layer) ? layer : -1;
 }
 
 /// <summary>Lookups of components by interface, and other small operations on objects.</summary>

@@ -194,12 +194,15 @@ public sealed class SizeOffset : Component
     public System.Numerics.Vector2 Offset { get; set; }
 }
 
-/// <summary>Shows and hides its "Spinner" child.</summary>
+/// <summary>Shows and hides the first of its descendants named "Spinner", however deep.</summary>
 public sealed class Spinner : Component
 {
-    public void Show() => Transform.Find("Spinner")?.SceneObject.SetActive(true);
+    public void Show() => Wheel()?.SetActive(true);
 
-    public void Hide() => Transform.Find("Spinner")?.SceneObject.SetActive(false);
+    public void Hide() => Wheel()?.SetActive(false);
+
+    // The object itself does not count, even when it carries the name.
+    private SceneObject? Wheel() => SceneObject.Walk(true).Skip(1).FirstOrDefault(o => o.Name == "Spinner");
 }
 
 /// <summary>The full-screen wait overlay that screens show while a request is pending.</summary>

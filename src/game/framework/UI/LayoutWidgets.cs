@@ -13,6 +13,7 @@ public class CustomHorizontalScrollSnap : HorizontalScrollSnap
 
     protected override void OnFirstFrame()
     {
+        ChildAnchorPoint = new Vector2(0, 1);
         base.OnFirstFrame();
         OnScrollSnapReadyEvent.Invoke();
     }

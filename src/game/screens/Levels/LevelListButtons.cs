@@ -17,16 +17,14 @@ namespace Brindlemoss.Screens.Levels;
 /// The rank pages of the level list, highest rank first, each with its pack rows. A click on a
 /// row asks the screen to open that pack.
 /// </summary>
-public sealed class CreateCustomPackButtons : Component
+/// <remarks>The template is the inactive pack row carrying a <see cref="PackItem"/>.</remarks>
+public sealed class CreateCustomPackButtons : CreatePackButtons
 {
     /// <summary>The created rows, in the order made.</summary>
     public List<SceneObject> Buttons { get; } = [];
 
     /// <summary>The inactive rank page; its child "RankName" names the rank and its child "Rows" takes the rows.</summary>
     public SceneObject? PageTemplate { get; set; }
-
-    /// <summary>The inactive pack row carrying a <see cref="PackItem"/>.</summary>
-    public SceneObject? Template { get; set; }
 
     /// <summary>Said on a page whose rank has no packs.</summary>
     public SceneObject? EmptyTemplate { get; set; }
@@ -74,12 +72,10 @@ public sealed class CreateCustomPackButtons : Component
 }
 
 /// <summary>A row of rank buttons, one per rank, the open ones at full strength.</summary>
-public sealed class CreateCustomRankButtons : Component
+/// <remarks>The template is the inactive rank button; children "PlayButton" (with a canvas group) and "Name".</remarks>
+public sealed class CreateCustomRankButtons : CreateRankButtons
 {
     public List<SceneObject> Buttons { get; } = [];
-
-    /// <summary>The inactive rank button; children "PlayButton" (with a canvas group) and "Name".</summary>
-    public SceneObject? Template { get; set; }
 
     protected override void OnCreate()
     {

@@ -11,6 +11,19 @@ using Gantrel.SceneObjects.Components.AbstractClasses;
 
 namespace Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 
+/// <summary>Holds the choices of the conditional enabling components.</summary>
+public static class GameItemContextConditionallyEnable
+{
+    public enum EnableModeType
+    {
+        /// <summary>Shows the object for a met condition and hides the other, or the reverse.</summary>
+        SceneObject = 0,
+
+        /// <summary>Makes the button on the same object interactable while the condition is met.</summary>
+        Button = 1,
+    }
+}
+
 /// <summary>
 /// Shows one of two objects, or makes the object's button interactable, by a condition on its
 /// game item, checked at the first frame and whenever the item may have changed.
@@ -18,16 +31,10 @@ namespace Gantrel.GameStructure.GameItems.Components.AbstractClasses;
 public abstract class GameItemContextConditionallyEnable<T> : GameItemContextBaseRunnable<T>
     where T : GameItem, new()
 {
-    public enum EnableModeType
-    {
-        SceneObject = 0,
-        Button = 1,
-    }
-
     private Button? button;
     private bool isConditionMet;
 
-    public EnableModeType EnableMode { get; set; } = EnableModeType.SceneObject;
+    public GameItemContextConditionallyEnable.EnableModeType EnableMode { get; set; } = GameItemContextConditionallyEnable.EnableModeType.SceneObject;
 
     public SceneObject? ConditionMetSceneObject { get; set; }
 
@@ -47,7 +54,7 @@ public abstract class GameItemContextConditionallyEnable<T> : GameItemContextBas
         if (!isStart && met == isConditionMet)
             return;
         isConditionMet = met;
-        if (EnableMode == EnableModeType.Button)
+        if (EnableMode == GameItemContextConditionallyEnable.EnableModeType.Button)
         {
             if (button != null)
                 button.Interactable = met;

@@ -104,11 +104,9 @@ public static class GameItemDialogs
     {
         if (DialogManager.Instance is not { } manager)
             return null;
-        var dialog = manager.Create(null, TemplateName, settings.ContentTemplate, null, 1);
+        var dialog = manager.Create(null, TemplateName, settings.ContentTemplate, null, 1, settings.ContentAnimatorController);
         if (dialog == null)
             return null;
-        if (settings.ContentAnimatorController != null && dialog.ContentAnimator is Brindlemoss.Engine.Animations.Animator animator)
-            animator.Controller = settings.ContentAnimatorController;
         var title = format ? Format(settings.TitleText, item) : Plain(settings.TitleText);
         var text1 = format ? Format(settings.Text1, item) : Plain(settings.Text1);
         var text2 = format ? Format(settings.Text2, item) : Plain(settings.Text2);

@@ -1,10 +1,12 @@
+using Gantrel.Helper;
+
 namespace Gantrel.GameStructure.GameItems.ObjectModel.Conditions;
 
 /// <summary>
 /// One test of a condition list: a built-in test chosen by <see cref="Identifier"/> with its
 /// values, or (identifier 8) a referenced condition of the game's own.
 /// </summary>
-public class ConditionReference
+public class ConditionReference : ScriptableObjectContainer<Condition>
 {
     public enum ComparisonTypeNumber
     {
@@ -18,10 +20,6 @@ public class ConditionReference
 
     /// <summary>The identifier of a reference to a game's own condition.</summary>
     public const int CustomIdentifier = 8;
-
-    public bool UseScriptableObject { get; set; } = true;
-
-    public Condition? ScriptableObject { get; set; }
 
     /// <summary>Which test: 0 coins unlockable, 1 completion unlockable, 2 payment unlockable, 3 coins, 4 player can pay, 5 score, 6 selected, 7 unlocked, 8 custom.</summary>
     public int Identifier { get; set; }
