@@ -9,13 +9,8 @@ internal static class ShareAnalytics
     private static Application? Release => Application.CurrentOrNull is { IsDebugBuild: false } app ? app : null;
 
     /// <summary>A named event to the first service and a custom event of the same name to the second.</summary>
-    public static void Event(string name, IReadOnlyDictionary<string, string>? parameters = null)
-    {
-        if (Release is not { } app)
-            return;
-        app.Services.TryGet<IEventAnalytics>()?.LogEvent(name, parameters);
-        app.Services.TryGet<IContentAnalytics>()?.LogCustom(name, parameters?.ToDictionary(p => p.Key, p => (object)p.Value));
-    }
+    public static void Event(string name, IReadOnlyDictionary<string, string>? parameters = null) =>
+        Brindlemoss.Structure.GameAnalytics.Event(name, parameters);
 
     /// <summary>An invitation by a method and its share of the content type "Invite".</summary>
     public static void Invited(string eventName, string method, string? chosenApp = null)
