@@ -53,6 +53,15 @@ public sealed class LobbySearchTests
         Assert.Equal([(hedgehopName, ""), (hedgerowName, uploadId)], found!.Select(c => (c.UserName, c.AvatarUploadId)).Order());
         Assert.Equal(hedgehopSocialId, found!.Single(c => c.UserName == hedgehopName).SocialId);
 
+        // A name nobody waits under empties the list and says so, not that nobody waits at all.
+        sam.ClearAndType("SearchField", "nettle");
+        sam.Click("SearchButton");
+        sam.Until(() => sam.Find("EmptyNote")?.GetComponent<Text>()?.Value == sam.Run(() => Gantrel.Localisation.LocaliseText.Get("Lobby.NoneFound")), "the note that nobody of that name waits");
+        Assert.Equal(0, sam.Run(() => sam.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).Count(o => o.Name == "Row")));
+        sam.ClearAndType("SearchField", "hedge");
+        sam.Click("SearchButton");
+        sam.Until(() => sam.Run(() => sam.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).Count(o => o.Name == "Row")) == 2, "the two rows again");
+
         // A search the backend cannot answer leaves the rows as they were and ends the wait.
         await server.StopAsync();
         sam.Click("SearchButton");

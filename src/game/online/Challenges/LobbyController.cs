@@ -132,6 +132,22 @@ public class LobbyController : Component, IOnChallengeDetect
 
     public void Refresh() => ChallengeManager.Instance?.RefreshChallengesList();
 
+    private const string EmptyKey = "Lobby.Empty";
+    private const string NoneFoundKey = "Lobby.NoneFound";
+
+    // An empty list says that nobody waits; an empty search, that nobody of that name does.
+    private void ShowEmptyNote(bool show, string key)
+    {
+        if (EmptyNote == null)
+            return;
+        if (show && EmptyNote.GetComponentInChildren<Gantrel.Localisation.Components.LocaliseText>(true) is { } text && text.Key != key)
+        {
+            text.Key = key;
+            text.Localise();
+        }
+        EmptyNote.SetActive(show);
+    }
+
     /// <summary>Searches players by name; an empty field shows the public list again.</summary>
     public void Searching()
     {
@@ -151,7 +167,7 @@ public class LobbyController : Component, IOnChallengeDetect
             ClearRows();
             foreach (var challenge in found)
                 AddRow(challenge, joinable: true);
-            EmptyNote?.SetActive(found.Count == 0);
+            ShowEmptyNote(found.Count == 0, NoneFoundKey);
             ActivityIndicator?.SetActive(false);
         },
         // A failed search leaves the rows on screen as they were; only the wait ends.
@@ -230,7 +246,7 @@ public class LobbyController : Component, IOnChallengeDetect
         var me = ProfileUserId();
         foreach (var challenge in challenges)
             AddRow(challenge, joinable: challenge.UserId != me);
-        EmptyNote?.SetActive(challenges.Count == 0);
+        ShowEmptyNote(challenges.Count == 0, EmptyKey);
         LoadingAnimation?.StopAtTurnEnd();
     }
 
