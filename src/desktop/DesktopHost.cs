@@ -34,6 +34,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     private GRContext? gpu;
     private GRBackendRenderTarget? renderTarget;
     private SKSurface? glSurface;
+    private Task? glWarmUp;
     private int pixelWidth;
     private int stencilBits = 8;
     private int sampleCount;
@@ -172,11 +173,55 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             return false;
         }
         app.Log.Info($"Drawing with OpenGL ({stencilBits} stencil bits{(vsync ? ", in step with the display" : "")}).");
+        WarmUpOpenGl();
         return true;
+    }
+
+    // The driver's first draw runs on a worker while the game sets itself up. The context is current on one thread
+    // at a time: the worker's until the warm-up ends, and the main thread's again before it next touches the GPU.
+    private void WarmUpOpenGl()
+    {
+        var w = window;
+        var context = glContext;
+        var g = gpu!;
+        if (!SDL_GL_MakeCurrent(w, null))
+            return;
+        glWarmUp = Task.Run(() =>
+        {
+            if (!SDL_GL_MakeCurrent(w, context))
+                return;
+            try
+            {
+                GpuWarmUp.Draw(g);
+            }
+            finally
+            {
+                SDL_GL_MakeCurrent(w, null);
+            }
+        });
+    }
+
+    /// <summary>Makes the OpenGL context the main thread's again once the warm-up is over.</summary>
+    private void TakeOpenGlBack()
+    {
+        if (glWarmUp is not { } warmUp)
+            return;
+        glWarmUp = null;
+        try
+        {
+            warmUp.Wait();
+        }
+        catch (AggregateException e)
+        {
+            app.Log.Warning($"The OpenGL warm-up failed: {e.InnerException?.Message}");
+        }
+        if (!SDL_GL_MakeCurrent(window, glContext))
+            app.Log.Error($"The OpenGL context could not be taken back ({SDL_GetError()}).");
     }
 
     private void StopOpenGl()
     {
+        TakeOpenGlBack();
         glSurface?.Dispose();
         glSurface = null;
         renderTarget?.Dispose();
@@ -255,6 +300,8 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
         input.WindowSize = new Vector2(w, h);
         if (pw != pixelWidth || ph != pixelHeight)
         {
+            if (glSurface != null || renderTarget != null)
+                TakeOpenGlBack();
             pixelWidth = pw;
             pixelHeight = ph;
             glSurface?.Dispose();
@@ -379,6 +426,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
 
     private void DrawWithOpenGl()
     {
+        TakeOpenGlBack();
         if (glSurface == null)
         {
             renderTarget = new GRBackendRenderTarget(pixelWidth, pixelHeight, sampleCount, stencilBits, new GRGlFramebufferInfo(0, GlRgba8));
