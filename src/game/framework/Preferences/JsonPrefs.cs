@@ -32,8 +32,10 @@ public static class JSONPrefs
     {
         var app = Application.Current;
         var state = new State { Path = System.IO.Path.Combine(app.Options.DataFolder, "playerprefs.json") };
+        // A first start makes the empty document's file at once, without waiting for the disk to confirm it: there
+        // is nothing in it to lose, and every save after this one is flushed before it replaces the file.
         if (!File.Exists(state.Path))
-            AtomicFile.WriteAllText(state.Path, "{}");
+            File.WriteAllText(state.Path, "{}");
         Load(state, app.Log);
         return state;
     }
