@@ -103,5 +103,12 @@ public class AnalyticsTests
         Assert.Equal(token, game.Get<IPushMessaging>().Token);
         using var other = new PlatformFixture();
         Assert.NotEqual(token, other.Get<IPushMessaging>().Token);
+
+        // A token file that cannot be read gives a new token rather than a game that cannot start.
+        other.Restart();
+        File.Delete(Path.Combine(other.Folder, StoredPushToken.FileName));
+        Directory.CreateDirectory(Path.Combine(other.Folder, StoredPushToken.FileName));
+        other.Restart();
+        Assert.Matches("^[0-9a-f]{64}$", other.Get<IPushMessaging>().Token);
     }
 }
