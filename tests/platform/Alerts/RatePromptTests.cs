@@ -44,6 +44,9 @@ public class RatePromptTests
         using var game = new PlatformFixture();
         var file = Path.Combine(game.Folder, StandInRatePrompt.FileName);
         var earlier = new RatePromptStats { InstalledAt = new DateTime(2026, 11, 2, 9, 15, 30, DateTimeKind.Utc), Sessions = 4, CustomEvents = 2, PostponedAt = new DateTime(2026, 11, 20, 18, 0, 0, DateTimeKind.Utc), Rejected = true };
+        // The fixture's own first start writes its counts in the background; quitting waits for that write, which
+        // could otherwise land over the file written here.
+        game.App.Quit();
         File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(earlier));
         game.Restart();
         var expected = earlier with { Sessions = 5 };
