@@ -84,7 +84,6 @@ public sealed partial class Application : IDisposable
         Input = new InputSystem(this);
         Screen = new ScreenInfo { Width = options.Width, Height = options.Height };
         IsDebugBuild = options.IsDebugBuild;
-        MainThread = Environment.CurrentManagedThreadId;
         previous = current;
         current = this;
         foreach (var init in Initialisers)
@@ -127,8 +126,6 @@ public sealed partial class Application : IDisposable
     public bool IsPaused { get; private set; }
 
     public bool HasQuit { get; private set; }
-
-    internal int MainThread { get; }
 
     /// <summary>Raised when the game asks to quit; the host then calls <see cref="Quit"/>.</summary>
     public event Action? QuitRequested;

@@ -94,12 +94,6 @@ public sealed class Transform
     /// <summary>Adds a child at the end; the child keeps its local values.</summary>
     public void AddChild(Transform child) => child.SetParent(this, false);
 
-    internal void DetachAllChildren()
-    {
-        foreach (var c in children.ToArray())
-            c.SetParent(null, true);
-    }
-
     public int SiblingIndex
     {
         get => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
