@@ -113,7 +113,7 @@ public static class SpriteLoader
     /// <summary>Makes a vector sprite from SVG text; borders are in viewBox units, left, top, right, bottom.</summary>
     public static Sprite? FromSvg(string name, string svgText, Vector4 border = default)
     {
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         using (var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText)))
             svg.Load(stream);
         return FromPicture(name, svg, ViewBoxWidth(new StringReader(svgText)), border);
@@ -121,7 +121,7 @@ public static class SpriteLoader
 
     private static Sprite? ReadSvg(string file, string name, Vector4 border)
     {
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         svg.Load(file);
         using var reader = new StreamReader(file);
         return FromPicture(name, svg, ViewBoxWidth(reader), border);
@@ -129,22 +129,28 @@ public static class SpriteLoader
 
     private static Sprite? FromPicture(string name, SKSvg svg, float? viewBoxWidth, Vector4 border)
     {
-        var picture = svg.Picture;
-        if (picture == null)
+        if (svg.Picture is not { } drawn)
             return null;
-        var cull = picture.CullRect;
+        var cull = drawn.CullRect;
         if (cull.Width <= 0 || cull.Height <= 0)
             return null;
         var unit = viewBoxWidth is > 0 ? cull.Width / viewBoxWidth.Value : 1f;
-        // The sprite keeps the SKSvg alive: its picture belongs to it.
-        return new Sprite(name, new Vector2(cull.Width, cull.Height), (w, h) => Rasterise(svg, w, h), ToSpriteBorder(border, unit));
+        // The parsed document is many times the size of the picture drawn from it (the game's art holds about 30 MB of
+        // documents against under 1 MB of pictures), so the sprite keeps a picture of its own and the document goes.
+        var picture = Own(drawn);
+        return new Sprite(name, new Vector2(cull.Width, cull.Height), (w, h) => Rasterise(picture, w, h), ToSpriteBorder(border, unit));
     }
 
-    private static SKImage? Rasterise(SKSvg svg, int width, int height)
+    /// <summary>A picture that draws what the given one does and outlives it: the recording holds its own reference.</summary>
+    private static SKPicture Own(SKPicture picture)
     {
-        var picture = svg.Picture;
-        if (picture == null)
-            return null;
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+        return recorder.EndRecording();
+    }
+
+    private static SKImage? Rasterise(SKPicture picture, int width, int height)
+    {
         var cull = picture.CullRect;
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null)
