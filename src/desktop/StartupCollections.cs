@@ -1,10 +1,12 @@
+using Brindlemoss.Engine;
+
 namespace Brindlemoss.Desktop;
 
 /// <summary>
 /// Keeps the collector from running while the game starts: the first collection would otherwise fall in the middle
 /// of building the first screens, when nearly everything allocated is still alive and has to be copied. The hold ends
-/// when the first screen of play is on the screen (the collector then runs in the background), or by itself as soon
-/// as the start allocates more than the allowance.
+/// when the first screen of play is on the screen (the collector then runs in the background, and compacts what the
+/// start left once, a moment later), or by itself as soon as the start allocates more than the allowance.
 /// </summary>
 public sealed class StartupCollections
 {
@@ -28,11 +30,13 @@ public sealed class StartupCollections
         }
     }
 
-    /// <summary>Lets the collector run again; nothing happens when it already does.</summary>
+    /// <summary>Lets the collector run again, and has the start's leavings compacted a moment later; nothing happens
+    /// after the first call.</summary>
     public void Release()
     {
         if (Interlocked.Exchange(ref held, 0) == 0)
             return;
+        NativeHeap.CompactInBackground();
         try
         {
             if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)

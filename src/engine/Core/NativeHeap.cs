@@ -5,7 +5,8 @@ namespace Brindlemoss.Engine;
 /// <summary>
 /// Gives the memory of a scene that has gone back to the system. Pictures are native memory that the collector's
 /// finalizers free, and the C library keeps what is freed for itself; after a scene change the collector runs,
-/// and on Linux the C library is asked to return its free pages, off the main thread.
+/// and on Linux the C library is asked to return its free pages, off the main thread. Once, after the start, the
+/// collector also compacts what is left and returns the memory it no longer needs.
 /// </summary>
 public static class NativeHeap
 {
@@ -14,6 +15,7 @@ public static class NativeHeap
     public static readonly TimeSpan Delay = TimeSpan.FromSeconds(1);
 
     private static int scheduled;
+    private static int compactNext;
 
     /// <summary>Asks for a tidy on the thread pool a moment from now, unless one is already waiting to run; one that is
     /// running already is followed by another.</summary>
@@ -29,13 +31,27 @@ public static class NativeHeap
         });
     }
 
+    /// <summary>Makes the next tidy compact the heap as well, and asks for one. Meant for the end of the start: what
+    /// the start leaves behind would otherwise stay in memory, because a game idling on a screen allocates too little
+    /// for the collector to give it back by itself. The compaction stops the game's threads for a moment (about
+    /// 15 ms after the start, on a fast machine).</summary>
+    public static void CompactInBackground()
+    {
+        Volatile.Write(ref compactNext, 1);
+        TidyInBackground();
+    }
+
     /// <summary>Collects, runs the finalizers that free native pictures, collects what they let go and returns free
-    /// pages. The collections run in the background where the collector can, so that the game's frames go on.</summary>
+    /// pages. The collections run in the background where the collector can, so that the game's frames go on; after
+    /// <see cref="CompactInBackground"/> the last one compacts and returns the collector's free memory too.</summary>
     public static void Tidy()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        if (Interlocked.Exchange(ref compactNext, 0) == 1)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        else
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         if (!OperatingSystem.IsLinux())
             return;
         try
