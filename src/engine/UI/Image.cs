@@ -159,15 +159,19 @@ public class Image : Graphic, IEffectTarget, ILayoutElement
         if (!ComposedImages.DeviceRect(canvas, fitted, out var device))
             return false;
         var key = new ComposeKey(sprite, Type == ImageType.Filled ? ImageType.Simple : Type, device.Width, device.Height, BorderScale * px, FillCenter);
+        // Plain vector art seen for the first time is composed at once: drawn directly, it would be rasterised at a
+        // stepped size as well, and that copy and its texture would stay for nothing.
+        var first = lastComposed == default && sprite.IsVector && key.Type == ImageType.Simple;
         if (key != lastComposed)
         {
-            // A picture is composed once it has kept its size for a frame; a walk ahead of a frame is no frame.
+            // Any other picture is composed once it has kept its size for a frame; a walk ahead of a frame is no frame.
             if (!DrawPrefetch.Collecting)
                 lastComposed = key;
-            return false;
+            if (!first)
+                return false;
         }
         if (ComposedImages.Get(key) is not { } image)
-            return false;
+            return first && DrawPrefetch.Collecting;
         var filled = Type == ImageType.Filled;
         if (filled && !SpriteDrawing.ClipFill(canvas, fitted, FillAmount, FillMethod, FillOrigin, FillClockwise))
         {
