@@ -159,9 +159,9 @@ public class Image : Graphic, IEffectTarget, ILayoutElement
         if (!ComposedImages.DeviceRect(canvas, fitted, out var device))
             return false;
         var key = new ComposeKey(sprite, Type == ImageType.Filled ? ImageType.Simple : Type, device.Width, device.Height, BorderScale * px, FillCenter);
-        // Plain vector art seen for the first time is composed at once: drawn directly, it would be rasterised at a
-        // stepped size as well, and that copy and its texture would stay for nothing.
-        var first = lastComposed == default && sprite.IsVector && key.Type == ImageType.Simple;
+        // Vector art seen for the first time is composed at once: drawn directly, it would be rasterised at a stepped
+        // size as well, and that copy and its texture would stay for nothing.
+        var first = lastComposed == default && sprite.IsVector;
         if (key != lastComposed)
         {
             // Any other picture is composed once it has kept its size for a frame; a walk ahead of a frame is no frame.

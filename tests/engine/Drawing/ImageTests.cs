@@ -54,10 +54,9 @@ public class ImageTests
                 Assert.True(DrawingScene.Near(DrawingScene.At(bmp, -300 + 300 * i, 0), wanted[i]), $"swatch {i} in frame {frame}");
             Assert.True(DrawingScene.Near(DrawingScene.At(bmp, 0, -400), Blue), $"panel in frame {frame}");
         }
-        // Each was made once, not for the walk ahead of the frame and again for the frame: the plain ones only at
-        // their exact size, with no stepped copy kept beside it; the sliced one at the one size its corners need.
-        Assert.All(sprites, s => Assert.Equal(0, s.CachedSizeCount));
-        Assert.Equal(1, panel.CachedSizeCount);
+        // Each was made once, at the exact size it shows, not for the walk ahead of the frame and again for the frame,
+        // and no copy at a stepped size was kept beside it.
+        Assert.All([.. sprites, panel], s => Assert.Equal(0, s.CachedSizeCount));
     }
 
     [Fact]
