@@ -19,6 +19,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     public const string WindowTitle = "Brindlemoss";
 
     private const int GlRgba8 = 0x8058;
+    private const int GlyphAtlasBytes = 1 << 20;
 
     /// <summary>The frame length of a run that saves a frame, the same as the test driver's.</summary>
     private const double FixedFrame = 1.0 / 60;
@@ -166,7 +167,9 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             app.Log.Info("OpenGL is too old or incomplete for drawing.");
             return false;
         }
-        gpu = GRContext.CreateGl(glInterface);
+        // The glyph atlas starts at a quarter of Skia's default size (1024x1024 for plain text) and adds pages when
+        // the game's text needs them.
+        gpu = GRContext.CreateGl(glInterface, new GRContextOptions { GlyphCacheTextureMaximumBytes = GlyphAtlasBytes });
         if (gpu == null)
         {
             app.Log.Info("Skia cannot draw with this OpenGL.");

@@ -5,8 +5,8 @@ namespace Brindlemoss.Engine;
 /// <summary>
 /// Gives the memory of a scene that has gone back to the system. Pictures are native memory that the collector's
 /// finalizers free, and the C library keeps what is freed for itself; after a scene change the collector runs,
-/// and on Linux the C library is asked to return its free pages, off the main thread. Once, after the start, the
-/// collector also compacts what is left and returns the memory it no longer needs.
+/// Skia's caches are emptied, and on Linux the C library is asked to return its free pages, off the main thread.
+/// Once, after the start, the collector also compacts what is left and returns the memory it no longer needs.
 /// </summary>
 public static class NativeHeap
 {
@@ -52,6 +52,9 @@ public static class NativeHeap
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         else
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // Skia's own caches keep what drawing once made: blurred layers of composed pictures, glyph images, scaled
+        // bitmaps. What is still drawn is made again when next needed.
+        SkiaSharp.SKGraphics.PurgeAllCaches();
         if (!OperatingSystem.IsLinux())
             return;
         try
