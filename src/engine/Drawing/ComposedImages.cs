@@ -68,6 +68,31 @@ internal static class ComposedImages
         return image;
     }
 
+    /// <summary>
+    /// The picture to copy onto a canvas. On a GPU canvas a picture in memory becomes a texture the first time, and the
+    /// cache then keeps the texture alone: otherwise every picture would be held twice, in memory and as its texture.
+    /// A canvas in memory cannot copy a texture; null then, and the image is drawn directly.
+    /// </summary>
+    public static SKImage? ForCanvas(in ComposeKey key, SKImage image, SKCanvas canvas)
+    {
+        var gpu = canvas.Context as GRContext;
+        if (image.IsTextureBacked)
+            return gpu != null ? image : null;
+        if (gpu == null || image.ToTextureImage(gpu) is not { } texture)
+            return image;
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(key, out var entry) && ReferenceEquals(entry.Image, image))
+            {
+                // The picture in memory is left to the collector: a frame on another thread may still hold it.
+                Cache[key] = (texture, entry.Stamp);
+                return texture;
+            }
+        }
+        texture.Dispose();
+        return image;
+    }
+
     // Drops the older half; dropped pictures are left to the collector, since a frame on another thread may still hold one.
     private static void Evict()
     {

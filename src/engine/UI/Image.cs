@@ -170,8 +170,12 @@ public class Image : Graphic, IEffectTarget, ILayoutElement
             if (!first)
                 return false;
         }
-        if (ComposedImages.Get(key) is not { } image)
+        if (ComposedImages.Get(key) is not { } composed)
             return first && DrawPrefetch.Collecting;
+        if (DrawPrefetch.Collecting)
+            return true;
+        if (ComposedImages.ForCanvas(key, composed, canvas) is not { } image)
+            return false;
         var filled = Type == ImageType.Filled;
         if (filled && !SpriteDrawing.ClipFill(canvas, fitted, FillAmount, FillMethod, FillOrigin, FillClockwise))
         {
