@@ -17,6 +17,10 @@ internal static class ComposedImages
     private const int MaxSide = 2048;
 
     private static readonly Dictionary<ComposeKey, (SKImage? Image, long Stamp)> Cache = [];
+
+    // Textures the cache has let go of. A texture must be freed on the thread that draws on the GPU, never by the
+    // collector's finalizer thread, so they wait here until that thread next asks for a picture.
+    private static readonly List<SKImage> Retired = [];
     private static readonly Lock Gate = new();
     private static long bytes;
     private static long clock;
@@ -76,6 +80,8 @@ internal static class ComposedImages
     public static SKImage? ForCanvas(in ComposeKey key, SKImage image, SKCanvas canvas)
     {
         var gpu = canvas.Context as GRContext;
+        if (gpu != null)
+            FreeRetired(image);
         if (image.IsTextureBacked)
             return gpu != null ? image : null;
         if (gpu == null || image.ToTextureImage(gpu) is not { } texture)
@@ -93,7 +99,25 @@ internal static class ComposedImages
         return image;
     }
 
-    // Drops the older half; dropped pictures are left to the collector, since a frame on another thread may still hold one.
+    // The picture about to be drawn may have been let go of a moment ago; it is freed at the next call instead.
+    private static void FreeRetired(SKImage inHand)
+    {
+        List<SKImage> free;
+        lock (Gate)
+        {
+            if (Retired.Count == 0)
+                return;
+            free = [.. Retired];
+            Retired.Clear();
+            if (free.Remove(inHand))
+                Retired.Add(inHand);
+        }
+        foreach (var texture in free)
+            texture.Dispose();
+    }
+
+    // Drops the older half. Pictures in memory are left to the collector, since a frame on another thread may still
+    // hold one; textures wait for the GPU's thread.
     private static void Evict()
     {
         var stamps = new List<long>(Cache.Count);
@@ -109,7 +133,8 @@ internal static class ComposedImages
         }
         foreach (var k in drop)
         {
-            Cache.Remove(k);
+            if (Cache.Remove(k, out var gone) && gone.Image is { IsTextureBacked: true } texture)
+                Retired.Add(texture);
             bytes -= (long)k.Width * k.Height * 4;
         }
     }
