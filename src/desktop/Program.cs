@@ -19,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.MapLargeBlocksApart();
         // Reading the options and taking the data folder run beside the display's start, which takes as long.
         _ = Task.Run(FileTable.GrowEarly);
         var early = Task.Run(() => Prepare(args));

@@ -67,6 +67,33 @@ public static class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Keeps the C library from moving its mapping threshold up. By default, once a large block (a picture's pixels)
+    /// is freed, blocks up to that size come from the heap instead of their own mappings, and a heap keeps what was
+    /// freed in its middle; pictures made on many threads at once then leave a heap of that size behind for each
+    /// thread. With the threshold fixed, every block over 128 KB is mapped apart and goes back when it is freed.
+    /// Called first thing, before anything large is drawn; does nothing where the C library has no such setting.
+    /// </summary>
+    public static void MapLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            mallopt(MmapThreshold, LargeBlockBytes);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Another C library keeps its own policy.
+        }
+    }
+
+    private const int MmapThreshold = -3;
+    private const int LargeBlockBytes = 128 * 1024;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int mallopt(int parameter, int value);
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int malloc_trim(nuint pad);
 }
