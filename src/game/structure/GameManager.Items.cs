@@ -3,6 +3,7 @@ using Gantrel.GameStructure.GameItems.ObjectModel;
 using Gantrel.GameStructure.Levels.ObjectModel;
 using Gantrel.GameStructure.Players.ObjectModel;
 using Gantrel.GameStructure.Worlds.ObjectModel;
+using Gantrel.Helper;
 
 namespace Gantrel.GameStructure;
 
@@ -68,7 +69,7 @@ public partial class GameManager
     public int CoinsToUnlockCharacters { get; set; } = 10;
 
     /// <summary>Per world, in world order, its first and last level number.</summary>
-    public List<(int Min, int Max)> WorldLevelNumbers { get; set; } = [];
+    public List<MinMax> WorldLevelNumbers { get; set; } = [];
 
     public PlayerGameItemManager Players { get; protected set; } = new();
 

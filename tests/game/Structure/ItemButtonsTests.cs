@@ -238,6 +238,28 @@ public class ItemButtonsTests
     }
 
     [Fact]
+    public void A_button_for_its_own_item_unlocks_it_only_once_the_player_can_pay()
+    {
+        using var s = new ItemButtonsScene();
+        var level = s.Manager.Levels.GetItem(3)!;
+        level.ValueToUnlock = 50;
+        s.Manager.Player!.Coins = 20;
+        var button = new UnlockLevelButton { UnlockMode = UnlockGameItemButton.UnlockModeType.ByNumber, DisableIfCanNotUnlock = false, ShowUnlockWindow = false };
+        button.Context.Number = 3;
+        s.Add(new SceneObject("Unlock") { RectSpec.Centered(0, 0, 400, 160), new Image { RaycastTarget = true }, new Button(), button }, button);
+
+        s.ClickAndSettle(button.SceneObject);
+        s.ClickAndSettle(s.TextButton(Assert.Single(s.Open), "Button.Ok"));
+        Assert.False(level.IsUnlocked);
+        Assert.Equal(20, s.Manager.Player.Coins);
+
+        s.Manager.Player.Coins = 50;
+        s.ClickAndSettle(button.SceneObject);
+        Assert.True(level.IsUnlocked);
+        Assert.Equal(0, s.Manager.Player.Coins);
+    }
+
+    [Fact]
     public void Built_buttons_bind_to_their_own_levels_and_show_the_stars_won()
     {
         using var s = new ItemButtonsScene();

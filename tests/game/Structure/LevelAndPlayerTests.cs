@@ -149,7 +149,7 @@ public class LevelAndPlayerTests
             m.WorldSetupMode = GameItemSetupMode.Automatic;
             m.WorldUnlockMode = Gantrel.GameStructure.GameItems.ObjectModel.GameItem.UnlockModeType.Completion;
             m.NumberOfAutoCreatedWorlds = 2;
-            m.WorldLevelNumbers = [(1, 3), (4, 6)];
+            m.WorldLevelNumbers = [new(1, 3), new(4, 6)];
             m.LevelSetupMode = GameItemSetupMode.Automatic;
             m.LevelUnlockMode = Gantrel.GameStructure.GameItems.ObjectModel.GameItem.UnlockModeType.Completion;
         };

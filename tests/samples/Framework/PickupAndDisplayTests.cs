@@ -98,6 +98,7 @@ public class PickupAndDisplayTests
     [Theory]
     [InlineData(1, 0f, 0, 1f)]
     [InlineData(3, 0f, 2, 1f)]
+    [InlineData(0, 0f, 0, 0f)]
     public void Used_up_health_costs_a_life_and_refills_while_lives_are_left(int lives, float health, int livesAfter, float healthAfter)
     {
         using var s = new LevelScene();

@@ -136,8 +136,10 @@ public abstract class UnlockGameItemButton<T> : GameItemContextBaseRunnable<T>
     /// <summary>Bound to the button: picks the item to unlock and offers it.</summary>
     public void Unlock()
     {
+        // The button's own item is offered only when the player can pay for it: the coins never
+        // go below zero, so an item the player cannot afford would otherwise be had for less.
         var candidate = ManagerUnlockMode == ManagerMode.GameItem
-            ? GetGameItem<T>()
+            ? GetGameItem<T>() is { } own && (own.IsUnlocked || Coins >= own.ValueToUnlock) ? own : null
             : GetGameItemManager()?.GetItemToTryCoinUnlocking(ManagerUnlockMode, Coins, failedUnlockAttempts, MaxFailedUnlocks);
         if (candidate == null)
         {

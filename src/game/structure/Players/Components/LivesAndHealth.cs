@@ -73,14 +73,16 @@ public sealed class SetHealth : Component
     }
 }
 
-/// <summary>Takes a life when the health is used up, and fills the health again while lives are left.</summary>
+/// <summary>Takes a life when the health is used up (never below none), and fills the health again while lives are left.</summary>
 public sealed class DecreaseLivesWhenHealthIsZero : RunOnMessage<HealthChangedMessage>
 {
     public override bool RunMethod(HealthChangedMessage message)
     {
         if (message.NewHealth > 0 || GameManager.Instance?.Player is not { } player)
             return true;
-        player.Lives--;
+        // A player with no lives left has none to lose: below zero the level would never be lost.
+        if (player.Lives > 0)
+            player.Lives--;
         if (player.Lives >= 1)
             player.Health = 1;
         return true;
