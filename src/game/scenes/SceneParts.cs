@@ -23,7 +23,11 @@ public static class SceneParts
     public static SceneObject MainCamera() =>
         new SceneObject("Main Camera", new Camera { BackgroundColor = Color.FromHex("#8FD3F4") }) { Tag = "MainCamera" };
 
-    /// <summary>The game manager as the game authors it: levels from the resources, no worlds, scrambled preferences.</summary>
+    /// <summary>
+    /// The game manager as the game authors it: levels from the resources, no worlds, scrambled
+    /// preferences. The network test rides on its object, after the manager, so the first scene's copy
+    /// lives as long as the manager and a later scene's duplicate object never wakes one.
+    /// </summary>
     public static SceneObject GameManager() =>
         new("GameManager",
             new CustomGameManager
@@ -39,6 +43,7 @@ public static class SceneParts
                 NumberOfAutoCreatedRanks = 5,
                 SupportedLanguages = [.. Languages],
             },
+            new Gantrel.Network.Reachability(),
             new Brindlemoss.Engine.Audio.AudioSource { Loop = true, Volume = 0.25f },
             new Brindlemoss.Engine.Audio.AudioSource { Volume = 0.25f },
             new Brindlemoss.Engine.Audio.AudioSource { Volume = 0.25f });

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Gantrel.Localisation;
 using Gantrel.Preferences;
@@ -55,8 +56,23 @@ public class LocalisationTests
     [InlineData(ModifierType.FirstCapital, "hELLO wORLD", "Hello world")]
     [InlineData(ModifierType.Title, "hello wide world", "Hello Wide World")]
     [InlineData(ModifierType.UpperCase, "abc", "ABC")]
-    public void Modifiers(ModifierType modifier, string input, string expected) =>
-        Assert.Equal(expected, Gantrel.Localisation.Components.LocaliseText.Apply(modifier, input));
+    [InlineData(ModifierType.UpperCase, "title", "TITLE")]
+    [InlineData(ModifierType.LowerCase, "INFO", "info")]
+    [InlineData(ModifierType.Title, "icon list", "Icon List")]
+    [InlineData(ModifierType.FirstCapital, "ИГРА", "Игра")]
+    public void Modifiers_keep_the_game_s_letters_whatever_the_machine_s_culture(ModifierType modifier, string input, string expected)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
+        try
+        {
+            Assert.Equal(expected, Gantrel.Localisation.Components.LocaliseText.Apply(modifier, input));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
 
     [Fact]
     public void Real_languages_and_country_codes()

@@ -136,4 +136,25 @@ public class PreferencesFileTests
         Assert.True(JSONPrefs.Replace("{\"Coins\":6,\"B\":true}"));
         Assert.Equal("{\"Coins\":6,\"B\":true}", JSONPrefs.String());
     }
+
+    [Fact]
+    public void A_repeated_key_or_a_number_beyond_json_leaves_a_document_that_reads_after_a_restart()
+    {
+        using var f = new AppFixture();
+        File.WriteAllText(f.PrefsFile, "{\"Coins\":1,\"Name\":\"a\",\"Coins\":5}");
+        f.Restart();
+        Assert.Equal(5, PreferencesFactory.GetInt("Coins"));
+        Assert.Equal("{\"Coins\":5,\"Name\":\"a\"}", JSONPrefs.String());
+        Assert.True(JSONPrefs.Replace("{\"Outer\":{\"x\":1,\"x\":2},\"Coins\":5,\"Name\":\"a\"}"));
+        Assert.Equal("{\"Outer\":{\"x\":2},\"Coins\":5,\"Name\":\"a\"}", JSONPrefs.String());
+
+        PreferencesFactory.SetFloat("Best", float.NaN);
+        PreferencesFactory.SetFloat("Far", float.PositiveInfinity);
+        PreferencesFactory.Save();
+        f.Restart();
+        Assert.Empty(Directory.GetFiles(f.Folder, "playerprefs.json.unreadable-*"));
+        Assert.Equal(5, PreferencesFactory.GetInt("Coins"));
+        Assert.Equal(0, PreferencesFactory.GetFloat("Best", 3));
+        Assert.Equal("{\"Outer\":{\"x\":2},\"Coins\":5,\"Name\":\"a\",\"Best\":null,\"Far\":null}", JSONPrefs.String());
+    }
 }

@@ -1,8 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
 using Brindlemoss.Engine;
+using Brindlemoss.Game.Tests.Scenes;
+using Brindlemoss.Harness;
 using Brindlemoss.Platform;
 using Brindlemoss.Platform.Network;
+using Brindlemoss.Scenes.Menu;
 using Gantrel.Network;
 
 namespace Brindlemoss.Game.Tests.Framework;
@@ -40,6 +43,31 @@ public class ReachabilityTests
         Assert.True(component.IsReachable);
         answer.IsReachable = false;
         Assert.False(component.IsReachable);
+    }
+
+    [Fact]
+    public void The_game_s_screens_carry_the_test_and_it_lives_on_with_the_game_manager()
+    {
+        using var game = new GameDriver();
+        StandInScenes.RegisterMissing(game.App);
+        game.AdvanceToScene(MenuScene.Name);
+        Reachability first;
+        using (game.App.Enter())
+        {
+            first = Reachability.Instance!;
+            Assert.NotNull(first);
+            Assert.False(first.IsReachable);
+            game.App.Services.Register<IReachability>(new FixedReachability(true));
+            Assert.True(first.IsReachable);
+        }
+        game.Tap("PlayButton");
+        game.Advance(1);
+        Assert.Contains(game.App.Scenes.Active.Name, StandInScenes.AfterMenu);
+        using (game.App.Enter())
+        {
+            Assert.Same(first, Reachability.Instance);
+            Assert.True(first.IsAlive);
+        }
     }
 
     [Fact]

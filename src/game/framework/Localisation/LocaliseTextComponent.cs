@@ -65,12 +65,17 @@ public class LocaliseText : RunOnMessage<LocalisationChangedMessage>
             text.Value = PreLocaliseValue;
     }
 
+    /// <summary>
+    /// Changes the letter case of a text. The rules are the invariant ones, not the machine's: the
+    /// text is in the game's language, and a machine set to another (Turkish, say) would otherwise
+    /// put its own dotted or dotless i into it.
+    /// </summary>
     public static string Apply(ModifierType modifier, string value) => modifier switch
     {
-        ModifierType.LowerCase => value.ToLower(CultureInfo.CurrentCulture),
-        ModifierType.UpperCase => value.ToUpper(CultureInfo.CurrentCulture),
-        ModifierType.Title => CultureInfo.CurrentCulture.TextInfo.ToTitleCase(value.ToLower(CultureInfo.CurrentCulture)),
-        ModifierType.FirstCapital => value.Length == 0 ? value : char.ToUpper(value[0], CultureInfo.CurrentCulture) + value[1..].ToLower(CultureInfo.CurrentCulture),
+        ModifierType.LowerCase => value.ToLowerInvariant(),
+        ModifierType.UpperCase => value.ToUpperInvariant(),
+        ModifierType.Title => CultureInfo.InvariantCulture.TextInfo.ToTitleCase(value.ToLowerInvariant()),
+        ModifierType.FirstCapital => value.Length == 0 ? value : char.ToUpperInvariant(value[0]) + value[1..].ToLowerInvariant(),
         _ => value,
     };
 }

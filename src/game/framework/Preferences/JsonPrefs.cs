@@ -61,16 +61,41 @@ public static class JSONPrefs
     {
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject obj)
+            using var json = JsonDocument.Parse(text);
+            if (json.RootElement.ValueKind != JsonValueKind.Object)
                 return null;
             var doc = new OrderedDictionary<string, JsonNode?>(StringComparer.Ordinal);
-            foreach (var (k, v) in obj)
-                doc[k] = v?.DeepClone();
+            foreach (var entry in json.RootElement.EnumerateObject())
+                doc[entry.Name] = ToNode(entry.Value);
             return doc;
         }
         catch (JsonException)
         {
             return null;
+        }
+    }
+
+    // The whole tree is built here, at every depth, so nothing is left to fail at a later read or save.
+    // A key given twice in one object keeps its first place and its last value, as entries written one
+    // by one would.
+    private static JsonNode? ToNode(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject();
+                foreach (var entry in element.EnumerateObject())
+                    obj[entry.Name] = ToNode(entry.Value);
+                return obj;
+            case JsonValueKind.Array:
+                var array = new JsonArray();
+                foreach (var item in element.EnumerateArray())
+                    array.Add(ToNode(item));
+                return array;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(element.Clone());
         }
     }
 
@@ -214,7 +239,14 @@ public static class JSONPrefs
                 WriteString(sb, jv.GetValue<string>());
                 break;
             case JsonValue jv when jv.GetValueKind() == JsonValueKind.Number:
-                sb.Append(jv.TryGetValue<double>(out var d) ? FormatNumber(d) : jv.ToJsonString());
+                if (!jv.TryGetValue<double>(out var d))
+                    sb.Append(jv.ToJsonString());
+                else if (double.IsFinite(d))
+                    sb.Append(FormatNumber(d));
+                else
+                    // JSON has no infinity and no NaN: printing one would leave a file that no longer
+                    // parses, and with it every other preference. It is kept as null and reads as 0.
+                    sb.Append("null");
                 break;
             case JsonValue jv:
                 sb.Append(jv.ToJsonString());
