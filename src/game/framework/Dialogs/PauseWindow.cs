@@ -18,6 +18,9 @@ public sealed class PauseWindow : Singleton<PauseWindow>
     protected override void OnCreate()
     {
         base.OnCreate();
+        // A second pause window destroys itself at once; it must not take the level's hook from the first.
+        if (!IsRegisteredInstance)
+            return;
         dialog = SceneObject.GetComponent<DialogInstance>();
         LevelManager.PauseWindow = Show;
     }
