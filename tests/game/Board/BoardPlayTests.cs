@@ -317,3 +317,31 @@ public class BoardLanguageTests
         Assert.Single(d.Board.GetFoundWords());
     }
 }
+
+public class SingleWordPagerTests
+{
+    [Fact]
+    public void A_word_found_while_the_player_looks_at_another_page_shows_on_its_own_page_before_the_pager_moves_on()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            Gantrel.Localisation.LocaliseText.Language = "Russian";
+        d.OpenLevel(30);
+        Assert.True(d.Board.singleWordTable);
+        var snap = d.Find("ContainerSingleWord").GetComponent<Brindlemoss.Engine.UI.HorizontalScrollSnap>()!;
+        d.DragWord(d.Board.AllWords[0]);
+        d.Advance(2);
+        Assert.Equal(1, snap.CurrentPage);
+
+        // Back to the first page to look at it, then the second word.
+        using (d.App.Enter())
+            snap.GoToScreen(0);
+        d.Advance(1);
+        d.DragWord(d.Board.AllWords[1]);
+        d.Frame();
+        Assert.Equal(1, snap.CurrentPage);
+        d.Advance(2);
+        Assert.Equal(2, snap.CurrentPage);
+    }
+}
