@@ -192,6 +192,19 @@ public class MenuButtonsTests
     }
 }
 
+public class BoardLeaderboardTests
+{
+    [Fact]
+    public void The_board_s_leaderboard_button_opens_the_leaderboards_on_their_rewards_page()
+    {
+        using var d = new GameDriver();
+        d.OpenLevel(3);
+        d.Tap("LeaderboardButton");
+        d.Advance(1);
+        Assert.True(d.Find("RewardsPage").ActiveInHierarchy);
+    }
+}
+
 public class BoardBackKeyTests
 {
     // The back key, the bar's quit button and the settings panel's way out all ask before leaving the level.

@@ -202,6 +202,8 @@ public static class GameScene
         reward.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.RewardShare)));
         reward.Add(PriceTag("+" + Constants.RewardShareCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         reward.SetActive(false);
+        var leaderboard = Widgets.RoundButton("LeaderboardButton", RectSpec.At(0, 0, 60, 200, 150, 162, 0, 0), "Trophy", "Blue");
+        leaderboard.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.Leaderboard)));
         // The hints serve both kinds of game (a match offers only the letter); the rest is for one player.
         return new SceneObject("Controls")
         {
@@ -213,6 +215,7 @@ public static class GameScene
                 askFriends,
                 AskFriendsNote(),
                 reward,
+                leaderboard,
             },
             new SceneObject("BottomMenu")
             {
