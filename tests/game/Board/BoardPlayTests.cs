@@ -358,3 +358,37 @@ public class SingleWordPagerTests
         Assert.Equal(2, snap.CurrentPage);
     }
 }
+
+public class SingleWordPagerArrowsTests
+{
+    [Fact]
+    public void The_pager_s_arrows_turn_the_pages_and_the_page_text_and_arrows_follow()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            Gantrel.Localisation.LocaliseText.Language = "Russian";
+        d.OpenLevel(30);
+        var count = d.Board.AllWords.Count;
+        string PageText() => d.Find("PageText").GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
+        bool Shown(string arrow) => d.TryFind(arrow) != null;
+        Assert.Equal($"1 / {count}", PageText());
+        Assert.False(Shown("PreviousPageButton") || Shown("NextPageButton"));
+
+        d.DragWord(d.Board.AllWords[0]);
+        d.Advance(2);
+        Assert.Equal($"2 / {count}", PageText());
+        Assert.True(Shown("PreviousPageButton"));
+        Assert.False(Shown("NextPageButton"));
+
+        // Back to look at the word found; the way on leads only as far as the page that waits for a word.
+        d.Tap("PreviousPageButton");
+        d.Advance(1);
+        Assert.Equal($"1 / {count}", PageText());
+        Assert.False(Shown("PreviousPageButton"));
+        d.Tap("NextPageButton");
+        d.Advance(1);
+        Assert.Equal($"2 / {count}", PageText());
+        Assert.False(Shown("NextPageButton"));
+    }
+}
