@@ -192,6 +192,19 @@ public class MenuButtonsTests
     }
 }
 
+public class BoardLeaderboardTests
+{
+    [Fact]
+    public void The_board_s_leaderboard_button_opens_the_leaderboards_on_their_rewards_page()
+    {
+        using var d = new GameDriver();
+        d.OpenLevel(3);
+        d.Tap("LeaderboardButton");
+        d.Advance(1);
+        Assert.True(d.Find("RewardsPage").ActiveInHierarchy);
+    }
+}
+
 public class BoardBackKeyTests
 {
     // The back key, the bar's quit button and the settings panel's way out all ask before leaving the level.
@@ -315,5 +328,67 @@ public class BoardLanguageTests
         d.AwaitBoard();
         d.DragWord(d.Board.AllWords[0]);
         Assert.Single(d.Board.GetFoundWords());
+    }
+}
+
+public class SingleWordPagerTests
+{
+    [Fact]
+    public void A_word_found_while_the_player_looks_at_another_page_shows_on_its_own_page_before_the_pager_moves_on()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            Gantrel.Localisation.LocaliseText.Language = "Russian";
+        d.OpenLevel(30);
+        Assert.True(d.Board.singleWordTable);
+        var snap = d.Find("ContainerSingleWord").GetComponent<Brindlemoss.Engine.UI.HorizontalScrollSnap>()!;
+        d.DragWord(d.Board.AllWords[0]);
+        d.Advance(2);
+        Assert.Equal(1, snap.CurrentPage);
+
+        // Back to the first page to look at it, then the second word.
+        using (d.App.Enter())
+            snap.GoToScreen(0);
+        d.Advance(1);
+        d.DragWord(d.Board.AllWords[1]);
+        d.Frame();
+        Assert.Equal(1, snap.CurrentPage);
+        d.Advance(2);
+        Assert.Equal(2, snap.CurrentPage);
+    }
+}
+
+public class SingleWordPagerArrowsTests
+{
+    [Fact]
+    public void The_pager_s_arrows_turn_the_pages_and_the_page_text_and_arrows_follow()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        using (d.App.Enter())
+            Gantrel.Localisation.LocaliseText.Language = "Russian";
+        d.OpenLevel(30);
+        var count = d.Board.AllWords.Count;
+        string PageText() => d.Find("PageText").GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
+        bool Shown(string arrow) => d.TryFind(arrow) != null;
+        Assert.Equal($"1 / {count}", PageText());
+        Assert.False(Shown("PreviousPageButton") || Shown("NextPageButton"));
+
+        d.DragWord(d.Board.AllWords[0]);
+        d.Advance(2);
+        Assert.Equal($"2 / {count}", PageText());
+        Assert.True(Shown("PreviousPageButton"));
+        Assert.False(Shown("NextPageButton"));
+
+        // Back to look at the word found; the way on leads only as far as the page that waits for a word.
+        d.Tap("PreviousPageButton");
+        d.Advance(1);
+        Assert.Equal($"1 / {count}", PageText());
+        Assert.False(Shown("PreviousPageButton"));
+        d.Tap("NextPageButton");
+        d.Advance(1);
+        Assert.Equal($"2 / {count}", PageText());
+        Assert.False(Shown("NextPageButton"));
     }
 }

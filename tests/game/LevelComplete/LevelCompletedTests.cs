@@ -113,6 +113,10 @@ public class LevelCompletedTests
         Assert.Equal(0, Level(d, 1).Score);
         Assert.Equal(5, three.StarsWon);
         Assert.True(SceneObjectWon(d, "Star1") && !SceneObjectWon(d, "Star2") && SceneObjectWon(d, "Star3"));
+        // The last new star to land, the third, has the sparks burst from it.
+        var sparks = d.Find("CoinsParticle");
+        Assert.True(sparks.GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.Equal(d.Find("Star3").Transform.Position.Xy(), sparks.Transform.Position.Xy());
         Assert.True(Level(d, 4).IsUnlocked);
     }
 

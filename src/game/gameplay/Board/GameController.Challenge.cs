@@ -20,7 +20,7 @@ namespace Brindlemoss.Gameplay.Board;
 /// then ends the turn, replays the opponent's drag, shows the turn clock and whose turn it is, and handles
 /// the end of the challenge, rematches and errors.
 /// </summary>
-public partial class GameController : ChallengeManager.IOnChallengeDetect
+public partial class GameController : ChallengeManager.IOnChallengeDetect, ChallengeManager.IOnAchievementDetected
 {
     /// <summary>Seconds between two sends of the turn events, so that they reach the server in order.</summary>
     public const float SendSpacing = 0.15f;
@@ -452,6 +452,11 @@ public partial class GameController : ChallengeManager.IOnChallengeDetect
     }
 
     public void OnChallengesListeFetched(List<Challenge> challenges)
+    {
+    }
+
+    /// <summary>The board has nothing to show for an achievement.</summary>
+    public void OnAchievmentEarned(string name)
     {
     }
 

@@ -98,6 +98,13 @@ public partial class GameController : IBackKeyHandler
     /// <summary>Bound to the settings button: the settings panel opens, or closes when open.</summary>
     public void Settings() => GameManager.SafeQueueMessage(new Brindlemoss.Screens.Settings.SettingsOpenMessage());
 
+    /// <summary>Bound to the leaderboard button: the leaderboards, opened on the page of their rewards.</summary>
+    public void Leaderboard()
+    {
+        var dialog = DialogManager.Instance?.Show("LeaderBoard", buttons: DialogInstance.DialogButtonsType.Ok);
+        dialog?.SceneObject.GetComponentInChildren<Brindlemoss.Online.Leaderboards.LeaderboardController>(true)?.Info();
+    }
+
     /// <summary>Bound to the coin counter: the shop, over the paused board; once, however often it is pressed.</summary>
     public void Market() => OpenMarket?.Invoke(this);
 

@@ -241,7 +241,15 @@ public partial class GameController : IGestureDelegate
             ShowCharacter(slots[k].SceneObject, word[slots[k].position], k, true);
         }
         if (singleWordTable)
+        {
+            // The player may have turned to another page: the word shows where it went in.
+            if (scrollSnap != null && scrollSnap.CurrentPage != indexOfSearchingWord)
+            {
+                scrollSnap.GoToScreen(indexOfSearchingWord);
+                PageChanged();
+            }
             ShowNextWord(0.35f + 0.1f * (word.Length * (word.Length - 1) / 2f));
+        }
         ButtonUtils.PlayCorrectSound();
         SetPreviewCorrect();
         if (gameMode == GameMode.Single || send)

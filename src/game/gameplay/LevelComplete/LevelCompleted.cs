@@ -345,6 +345,12 @@ public sealed partial class LevelCompleted : Singleton<LevelCompleted>, IBackKey
         won.Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutBack);
         ButtonUtils.PlaySound("Star");
         yield return Wait.Seconds(0.25f);
+        if (Under(Child("Stars"), "CoinsParticle") is { } sparks)
+        {
+            var at = won.Transform.Parent?.Position ?? won.Transform.Position;
+            sparks.Transform.Position = new Vector3(at.X, at.Y, sparks.Transform.Position.Z);
+            sparks.GetComponent<ParticleSystem>()?.Play();
+        }
         ButtonUtils.PlaySound("Coins");
     }
 

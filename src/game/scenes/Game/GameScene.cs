@@ -59,7 +59,7 @@ public static class GameScene
             PositionCount = 0,
         });
         var preview = Preview();
-        var frame = BoardFrame();
+        var frame = BoardFrame(board);
         var greeting = new SceneObject("Greeting")
         {
             RectSpec.At(0.5f, 1, 0, -600, 900, 200),
@@ -146,14 +146,26 @@ public static class GameScene
     }
 
     // The framed parchment of the word table, holding the columns (or the pager of single-word mode).
-    private static SceneObject BoardFrame()
+    private static SceneObject BoardFrame(GameController board)
     {
         var pages = new SceneObject("Pages") { RectSpec.Fill() };
+        // Arrows at the frame's sides turn the pages; the board shows each only where it leads somewhere.
+        var previous = Widgets.RoundButton("PreviousPageButton", RectSpec.At(0, 0.5f, -30, 0, 110, 119, 0, 0.5f), "Back", "Blue");
+        var next = Widgets.RoundButton("NextPageButton", RectSpec.At(1, 0.5f, 30, 0, 110, 119, 1, 0.5f), "Play", "Blue");
+        previous.SetActive(false);
+        next.SetActive(false);
+        var snap = new HorizontalScrollSnap
+        {
+            Content = pages.Transform,
+            PreviousButton = previous.GetComponent<Button>(),
+            NextButton = next.GetComponent<Button>(),
+        };
+        snap.OnSelectionPageChanged.Add((board, nameof(GameController.OnPageChanged)));
         var pager = new SceneObject("ContainerSingleWord")
         {
             RectSpec.Fill(40, 40, 40, 40),
             new RectMask(),
-            new HorizontalScrollSnap { Content = pages.Transform },
+            snap,
             pages,
         };
         pager.SetActive(false);
@@ -169,6 +181,8 @@ public static class GameScene
                 new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize, VerticalFit = FitMode.PreferredSize },
             },
             pager,
+            previous,
+            next,
         };
     }
 
@@ -202,6 +216,8 @@ public static class GameScene
         reward.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.RewardShare)));
         reward.Add(PriceTag("+" + Constants.RewardShareCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         reward.SetActive(false);
+        var leaderboard = Widgets.RoundButton("LeaderboardButton", RectSpec.At(0, 0, 232, 120, 130, 140, 0, 0), "Trophy", "Blue");
+        leaderboard.GetComponent<Button>()!.OnClick.Add((board, nameof(GameController.Leaderboard)));
         // The hints serve both kinds of game (a match offers only the letter); the rest is for one player.
         return new SceneObject("Controls")
         {
@@ -213,6 +229,7 @@ public static class GameScene
                 askFriends,
                 AskFriendsNote(),
                 reward,
+                leaderboard,
             },
             new SceneObject("BottomMenu")
             {
