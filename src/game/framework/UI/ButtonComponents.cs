@@ -68,8 +68,16 @@ public sealed class ButtonClickDelay : Component
     protected override void OnFirstFrame()
     {
         button = GetComponent<Button>();
+        HasAnimator |= GetComponent<Brindlemoss.Engine.Animations.Animator>() != null;
         if (button != null)
             Invoke(Arm, 0.5f);
+    }
+
+    // A routine dies with its object's activity, so a guard hidden during its pause is re-armed when shown again.
+    protected override void OnEnable()
+    {
+        if (disabled && own != null)
+            Arm();
     }
 
     private void Arm()
@@ -78,9 +86,14 @@ public sealed class ButtonClickDelay : Component
             return;
         own ??= button.OnClick;
         disabled = false;
+        InstallGuard();
+    }
+
+    private void InstallGuard()
+    {
         var replacement = new EventBinding();
         replacement.AddListener(Click);
-        button.OnClick = replacement;
+        button!.OnClick = replacement;
     }
 
     /// <summary>Whether the button animates its press (an animator on the object), so the action waits for it.</summary>
@@ -97,16 +110,19 @@ public sealed class ButtonClickDelay : Component
             Act();
     }
 
+    // The button's own event is raised, then the guard goes back at once so that a second click in
+    // the pause that follows is swallowed rather than reaching the action directly.
     private void Act()
     {
         if (button == null || own == null)
             return;
         button.OnClick = own;
         own.Invoke();
+        InstallGuard();
         if (SceneObject.ActiveInHierarchy)
-            Invoke(Arm, 0.25f);
+            Invoke(() => disabled = false, 0.25f);
         else
-            Arm();
+            disabled = false;
     }
 }
 
