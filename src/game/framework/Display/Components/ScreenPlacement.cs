@@ -53,8 +53,8 @@ public class CenterInCamera : Component
 }
 
 /// <summary>
-/// Whether a level is running, for the components that move only then. The level runner sets
-/// it; with none set no level counts as running.
+/// Whether a level is running, for the components that move only then: the scene's level manager
+/// has started its level and neither finished nor paused it, unless a check is set in its place.
 /// </summary>
 public static class LevelRunningGate
 {
@@ -66,7 +66,8 @@ public static class LevelRunningGate
         set => Check.Value = value!;
     }
 
-    internal static bool Allows(bool onlyWhenLevelRunning) => !onlyWhenLevelRunning || (IsLevelRunning?.Invoke() ?? false);
+    internal static bool Allows(bool onlyWhenLevelRunning) =>
+        !onlyWhenLevelRunning || (IsLevelRunning?.Invoke() ?? Gantrel.GameStructure.Levels.LevelManager.Instance is { IsLevelRunning: true });
 }
 
 /// <summary>Moves its object by a fixed speed each frame (world units per second of game time).</summary>
