@@ -3,6 +3,13 @@ using Brindlemoss.Engine;
 
 namespace Gantrel.Display.Components;
 
+/// <summary>Whether a turn or a move is measured in the world or relative to the object's parent.</summary>
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}
+
 public enum BorderType
 {
     Top = 0,
@@ -98,6 +105,13 @@ public class FixedRotation : Component
 
     /// <summary>Turn relative to the parent (true) or in the world.</summary>
     public bool LocalSpace { get; set; } = true;
+
+    /// <summary>The space the angles turn in; the same choice as <see cref="LocalSpace"/>.</summary>
+    public Space Space
+    {
+        get => LocalSpace ? Space.Self : Space.World;
+        set => LocalSpace = value == Space.Self;
+    }
 
     public bool OnlyWhenLevelRunning { get; set; }
 
