@@ -111,6 +111,20 @@ public class DialogTests
     }
 
     [Fact]
+    public void A_second_button_pressed_while_the_dialog_closes_does_not_change_its_answer()
+    {
+        using var s = new DialogScene();
+        var answers = new List<(DialogInstance.DialogResultType, int)>();
+        var dialog = s.Manager.Show(text: "pick", doneCallback: d => answers.Add((d.DialogResult, d.DialogResultCustom)), buttons: DialogInstance.DialogButtonsType.OkCancel)!;
+        s.Frames(20);
+        dialog.DoneOk();
+        dialog.DoneCancel();
+        dialog.DoneCustom(3);
+        s.Frames(30);
+        Assert.Equal([(DialogInstance.DialogResultType.Ok, 0)], answers);
+    }
+
+    [Fact]
     public void The_content_animator_is_found_under_the_dialog_and_a_given_controller_replaces_its_own()
     {
         using var s = new DialogScene();
