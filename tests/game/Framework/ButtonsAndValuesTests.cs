@@ -162,10 +162,13 @@ public class ButtonsAndValuesTests
         Assert.Equal(Color.FromHex("#654321"), outline.EffectColor);
     }
 
-    [Fact]
-    public void A_guarded_button_runs_once_for_a_double_click_and_again_after_the_pause()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_guarded_button_runs_once_for_a_double_click_and_again_after_the_pause(float timeScale)
     {
         using var f = new AppFixture();
+        f.App.Time.TimeScale = timeScale;
         var button = new Button();
         var presses = 0;
         button.OnClick.AddListener(() => presses++);

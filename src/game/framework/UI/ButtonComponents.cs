@@ -70,7 +70,16 @@ public sealed class ButtonClickDelay : Component
         button = GetComponent<Button>();
         HasAnimator |= GetComponent<Brindlemoss.Engine.Animations.Animator>() != null;
         if (button != null)
-            Invoke(Arm, 0.5f);
+            After(0.5f, Arm);
+    }
+
+    // The guard's pauses run on the wall clock, so that a paused game's buttons come back too.
+    private void After(float seconds, Action action) => StartRoutine(AfterRealtime(seconds, action));
+
+    private static IEnumerator AfterRealtime(float seconds, Action action)
+    {
+        yield return Wait.Realtime(seconds);
+        action();
     }
 
     // A routine dies with its object's activity, so a guard hidden during its pause is re-armed when shown again.
@@ -105,7 +114,7 @@ public sealed class ButtonClickDelay : Component
             return;
         disabled = true;
         if (HasAnimator && DelayButtonClickAction > 0.05f)
-            Invoke(Act, DelayButtonClickAction);
+            After(DelayButtonClickAction, Act);
         else
             Act();
     }
@@ -120,7 +129,7 @@ public sealed class ButtonClickDelay : Component
         own.Invoke();
         InstallGuard();
         if (SceneObject.ActiveInHierarchy)
-            Invoke(() => disabled = false, 0.25f);
+            After(0.25f, () => disabled = false);
         else
             disabled = false;
     }
