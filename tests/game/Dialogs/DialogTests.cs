@@ -125,6 +125,21 @@ public class DialogTests
     }
 
     [Fact]
+    public void A_closing_animation_ends_its_dialog_even_over_a_paused_game()
+    {
+        using var s = new DialogScene();
+        var dialog = s.Manager.Show(text: "paused", buttons: DialogInstance.DialogButtonsType.Ok)!;
+        var events = new AnimationEvents();
+        dialog.Target!.Add(new SceneObject("Closer", events));
+        s.Frames(20);
+        s.App.Time.TimeScale = 0;
+        events.HideObject();
+        s.Frames(40);
+        Assert.False(dialog.IsShown);
+        Assert.Equal(0, s.Manager.Count);
+    }
+
+    [Fact]
     public void The_content_animator_is_found_under_the_dialog_and_a_given_controller_replaces_its_own()
     {
         using var s = new DialogScene();
