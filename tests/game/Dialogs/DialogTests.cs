@@ -140,6 +140,24 @@ public class DialogTests
     }
 
     [Fact]
+    public void A_dialog_destroyed_while_open_stops_counting_and_one_destroyed_on_close_counts_down_once()
+    {
+        using var s = new DialogScene();
+        s.Manager.Show(text: "stays");
+        var taken = s.Manager.Show(text: "taken away")!;
+        var closed = s.Manager.Show(text: "closed")!;
+        s.Frames(20);
+        Assert.Equal(3, s.Manager.Count);
+        SceneObject.Destroy(taken.SceneObject);
+        s.Frames(2);
+        Assert.Equal(2, s.Manager.Count);
+        closed.DoneOk();
+        s.Frames(30);
+        Assert.False(closed.SceneObject.IsAlive);
+        Assert.Equal(1, s.Manager.Count);
+    }
+
+    [Fact]
     public void The_content_animator_is_found_under_the_dialog_and_a_given_controller_replaces_its_own()
     {
         using var s = new DialogScene();

@@ -282,6 +282,15 @@ public class DialogInstance : Component, IBackKeyHandler
         }
     }
 
+    // A dialog taken away while open (its object destroyed without closing) no longer counts as shown.
+    protected override void OnDestroy()
+    {
+        if (!IsShown)
+            return;
+        IsShown = false;
+        DialogManager.Instance?.ChangeCount(-1);
+    }
+
     /// <summary>The back key closes an open dialog as its cancel would.</summary>
     public bool OnBackKey()
     {
