@@ -18,7 +18,11 @@ public class RunnerTests
         d.Tap("PlayButton");
         d.Advance(1);
         Assert.False(d.Has("PlayButton"));
-        Assert.Equal("Difficulty: Medium", d.Find("LevelButton2").Transform.Find("Difficulty")!.SceneObject.GetComponent<Text>()!.Value);
+        var row = d.Find("LevelButton2").Transform;
+        Assert.Equal("Difficulty: Medium", row.Find("Difficulty")!.SceneObject.GetComponent<Text>()!.Value);
+        // The level button's own display names the row before the difficulty is added.
+        Assert.Equal(d.Find("LevelButton2").GetComponent<GantrelTutorials.FullGames._2DInfinateRunner.Scripts.Menu.CustomLevelButton>()!.Level!.Name, row.Find("Name")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Contains("2", row.Find("Name")!.SceneObject.GetComponent<Text>()!.Value, StringComparison.Ordinal);
         d.Screenshot("bm-runner-menu.png");
     }
 

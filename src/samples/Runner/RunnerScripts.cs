@@ -3,6 +3,8 @@ using System.Numerics;
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.UI;
 using Gantrel.GameStructure;
+using Gantrel.GameStructure.GameItems.ObjectModel;
+using Gantrel.GameStructure.Levels.Components;
 using Gantrel.GameStructure.Levels.ObjectModel;
 using Gantrel.UI.Dialogs;
 
@@ -99,19 +101,25 @@ namespace GantrelTutorials.FullGames._2DInfinateRunner.Scripts.Menu
         public string Difficulty { get; set; } = "";
     }
 
-    /// <summary>A level row: its name, and its "Difficulty" line after the level button's own display.</summary>
-    public sealed class CustomLevelButton : Component
+    /// <summary>A level button whose display adds the level's "Difficulty" line after the level button's own.</summary>
+    public sealed class CustomLevelButton : LevelButton
     {
-        public CustomLevel? Level { get; set; }
-
-        protected override void OnFirstFrame() => SetupDisplay();
-
-        public void SetupDisplay()
+        /// <summary>The level shown; the button keeps it as its item by number.</summary>
+        public CustomLevel? Level
         {
+            get => GetGameItem<CustomLevel>();
+            set
+            {
+                Context = new GameItemContext { ContextMode = GameItemContext.ContextModeType.ByNumber, Number = value?.Number ?? 0 };
+                GameItem = value;
+            }
+        }
+
+        public override void SetupDisplay()
+        {
+            base.SetupDisplay();
             if (Level == null)
                 return;
-            if (Transform.Find("Name")?.SceneObject.GetComponent<Text>() is { } name)
-                name.Value = Gantrel.Localisation.LocaliseText.Format("Text.LevelNumber", Level.Number.ToString(CultureInfo.InvariantCulture));
             if (Transform.Find("Difficulty")?.SceneObject is { ActiveSelf: true } difficulty && difficulty.GetComponent<Text>() is { } text)
                 text.Value = "Difficulty: " + Level.Difficulty;
         }

@@ -111,6 +111,53 @@ public class DialogTests
     }
 
     [Fact]
+    public void A_second_button_pressed_while_the_dialog_closes_does_not_change_its_answer()
+    {
+        using var s = new DialogScene();
+        var answers = new List<(DialogInstance.DialogResultType, int)>();
+        var dialog = s.Manager.Show(text: "pick", doneCallback: d => answers.Add((d.DialogResult, d.DialogResultCustom)), buttons: DialogInstance.DialogButtonsType.OkCancel)!;
+        s.Frames(20);
+        dialog.DoneOk();
+        dialog.DoneCancel();
+        dialog.DoneCustom(3);
+        s.Frames(30);
+        Assert.Equal([(DialogInstance.DialogResultType.Ok, 0)], answers);
+    }
+
+    [Fact]
+    public void A_closing_animation_ends_its_dialog_even_over_a_paused_game()
+    {
+        using var s = new DialogScene();
+        var dialog = s.Manager.Show(text: "paused", buttons: DialogInstance.DialogButtonsType.Ok)!;
+        var events = new AnimationEvents();
+        dialog.Target!.Add(new SceneObject("Closer", events));
+        s.Frames(20);
+        s.App.Time.TimeScale = 0;
+        events.HideObject();
+        s.Frames(40);
+        Assert.False(dialog.IsShown);
+        Assert.Equal(0, s.Manager.Count);
+    }
+
+    [Fact]
+    public void A_dialog_destroyed_while_open_stops_counting_and_one_destroyed_on_close_counts_down_once()
+    {
+        using var s = new DialogScene();
+        s.Manager.Show(text: "stays");
+        var taken = s.Manager.Show(text: "taken away")!;
+        var closed = s.Manager.Show(text: "closed")!;
+        s.Frames(20);
+        Assert.Equal(3, s.Manager.Count);
+        SceneObject.Destroy(taken.SceneObject);
+        s.Frames(2);
+        Assert.Equal(2, s.Manager.Count);
+        closed.DoneOk();
+        s.Frames(30);
+        Assert.False(closed.SceneObject.IsAlive);
+        Assert.Equal(1, s.Manager.Count);
+    }
+
+    [Fact]
     public void The_content_animator_is_found_under_the_dialog_and_a_given_controller_replaces_its_own()
     {
         using var s = new DialogScene();

@@ -161,4 +161,32 @@ public class ButtonsAndValuesTests
         Assert.Equal(Color.FromHex("#123456"), label.Color);
         Assert.Equal(Color.FromHex("#654321"), outline.EffectColor);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_guarded_button_runs_once_for_a_double_click_and_again_after_the_pause(float timeScale)
+    {
+        using var f = new AppFixture();
+        f.App.Time.TimeScale = timeScale;
+        var button = new Button();
+        var presses = 0;
+        button.OnClick.AddListener(() => presses++);
+        PlatformTestSupport.AddRoot(f.App, new SceneObject("Play", button, new ButtonClickDelay()));
+        void Wait(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 1 / 60.0)
+                f.App.Tick(1 / 60.0);
+        }
+
+        Wait(0.6);
+        button.Click();
+        Wait(0.1);
+        button.Click();
+        Assert.Equal(1, presses);
+
+        Wait(0.3);
+        button.Click();
+        Assert.Equal(2, presses);
+    }
 }

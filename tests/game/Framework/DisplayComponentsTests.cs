@@ -85,4 +85,25 @@ public class DisplayComponentsTests
         lod.Check();
         Assert.Equal((false, false), (near.ActiveSelf, far.ActiveSelf));
     }
+
+    [Fact]
+    public void Fixed_movement_and_rotation_wait_for_the_scene_level_to_run()
+    {
+        using var f = new AppFixture();
+        var runner = new Gantrel.GameStructure.Levels.LevelManager();
+        PlatformTestSupport.AddRoot(f.App, new SceneObject("LevelManager", runner));
+        var mover = new SceneObject("Cloud") { new FixedMovement { Speed = new Vector3(1, 0, 0) }, new FixedRotation { ZAngle = 90, OnlyWhenLevelRunning = true } };
+        PlatformTestSupport.AddRoot(f.App, mover);
+        f.App.Tick(0.2);
+        Assert.Equal((0f, 0f), (mover.Transform.Position.X, mover.Transform.Rotation));
+
+        runner.StartLevel();
+        f.App.Tick(0.2);
+        Assert.Equal(0.2f, mover.Transform.Position.X, 3);
+        Assert.Equal(18f, mover.Transform.Rotation, 3);
+
+        runner.EndLevel(true);
+        f.App.Tick(0.2);
+        Assert.Equal(0.2f, mover.Transform.Position.X, 3);
+    }
 }

@@ -91,4 +91,20 @@ public class MessengerTests
         bus.TriggerMessage(new A { SendMode = SendModeType.SendToFirst });
         Assert.Equal(2, calls);
     }
+
+    [Fact]
+    public void Volume_messages_read_with_a_point_in_every_locale()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.Equal("BackgroundVolumeChangedMessage Old: 0.25, New: 0.5", new Gantrel.Audio.Messages.BackgroundVolumeChangedMessage(0.25f, 0.5f).ToString());
+            Assert.Equal("EffectVolumeChangedMessage Old: 1, New: 0.1", new Gantrel.Audio.Messages.EffectVolumeChangedMessage(1, 0.1f).ToString());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
 }

@@ -9,7 +9,7 @@ public sealed class BackgroundVolumeChangedMessage(float oldVolume, float newVol
 
     public float NewVolume { get; } = newVolume;
 
-    public override string ToString() => $"BackgroundVolumeChangedMessage Old: {OldVolume}, New: {NewVolume}";
+    public override string ToString() => FormattableString.Invariant($"BackgroundVolumeChangedMessage Old: {OldVolume}, New: {NewVolume}");
 }
 
 /// <summary>The sound effects' volume changed.</summary>
@@ -19,5 +19,5 @@ public sealed class EffectVolumeChangedMessage(float oldVolume, float newVolume)
 
     public float NewVolume { get; } = newVolume;
 
-    public override string ToString() => $"EffectVolumeChangedMessage Old: {OldVolume}, New: {NewVolume}";
+    public override string ToString() => FormattableString.Invariant($"EffectVolumeChangedMessage Old: {OldVolume}, New: {NewVolume}");
 }

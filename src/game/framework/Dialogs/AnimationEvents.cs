@@ -1,3 +1,4 @@
+using System.Collections;
 using Brindlemoss.Engine;
 using Brindlemoss.Engine.Animations;
 using Brindlemoss.Engine.UI;
@@ -24,8 +25,15 @@ public sealed class AnimationEvents : Component
     public void HideObject()
     {
         if (Dialog is { } dialog)
-            Invoke(dialog.Done, HideDelay);
+            StartRoutine(DoneLater(dialog));
         else
             SceneObject.SetActive(false);
+    }
+
+    // On the wall clock, as the dialog's own transitions are: a dialog shown over a paused game must still close.
+    private static IEnumerator DoneLater(DialogInstance dialog)
+    {
+        yield return Wait.Realtime(HideDelay);
+        dialog.Done();
     }
 }

@@ -224,34 +224,25 @@ public class DialogInstance : Component, IBackKeyHandler
         return copy;
     }
 
-    public void DoneOk()
-    {
-        DialogResult = DialogResultType.Ok;
-        Done();
-    }
+    public void DoneOk() => DoneWith(DialogResultType.Ok);
 
-    public void DoneCancel()
-    {
-        DialogResult = DialogResultType.Cancel;
-        Done();
-    }
+    public void DoneCancel() => DoneWith(DialogResultType.Cancel);
 
-    public void DoneYes()
-    {
-        DialogResult = DialogResultType.Yes;
-        Done();
-    }
+    public void DoneYes() => DoneWith(DialogResultType.Yes);
 
-    public void DoneNo()
-    {
-        DialogResult = DialogResultType.No;
-        Done();
-    }
+    public void DoneNo() => DoneWith(DialogResultType.No);
 
-    public void DoneCustom(int code)
+    public void DoneCustom(int code) => DoneWith(DialogResultType.Custom, code);
+
+    // Once the dialog is closing, a second button pressed while it fades out must not change the
+    // answer that the callback is about to receive.
+    private void DoneWith(DialogResultType result, int? custom = null)
     {
-        DialogResult = DialogResultType.Custom;
-        DialogResultCustom = code;
+        if (closing || !IsShown)
+            return;
+        DialogResult = result;
+        if (custom is { } code)
+            DialogResultCustom = code;
         Done();
     }
 
@@ -289,6 +280,15 @@ public class DialogInstance : Component, IBackKeyHandler
             swapTo = null;
             next.Show(destroyOnClose: false);
         }
+    }
+
+    // A dialog taken away while open (its object destroyed without closing) no longer counts as shown.
+    protected override void OnDestroy()
+    {
+        if (!IsShown)
+            return;
+        IsShown = false;
+        DialogManager.Instance?.ChangeCount(-1);
     }
 
     /// <summary>The back key closes an open dialog as its cancel would.</summary>

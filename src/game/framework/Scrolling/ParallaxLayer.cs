@@ -71,7 +71,14 @@ public sealed class ParallaxLayer : Component
 
         internal SpawnableItem? Kind { get; set; }
 
-        public override void OnSetup() => Wrap(SceneObject);
+        /// <summary>The height of the copy as it was made, which a random height is added to each time it is taken.</summary>
+        internal float BaseLocalY { get; private set; }
+
+        public override void OnSetup()
+        {
+            Wrap(SceneObject);
+            BaseLocalY = Transform.LocalPosition.Y;
+        }
 
         public void Wrap(SceneObject o)
         {
@@ -186,9 +193,16 @@ public sealed class ParallaxLayer : Component
             return;
         var start = AreaBounds.Min + Random(HorizontalSpacing);
         areaEdges = new MinMaxf(start, start);
+        // Items that take no room (no picture, no padding, no gap) could never cover the area.
+        float before;
         do
+        {
+            before = areaEdges.Max;
             AddDisplayItemInstance(LocationType.Right);
-        while (areaEdges.Max <= AreaBounds.Max);
+        }
+        while (areaEdges.Max <= AreaBounds.Max && areaEdges.Max > before);
+        if (areaEdges.Max <= before)
+            App.Log.Warning($"The parallax items of {SceneObject.Path} take no room, so the layer cannot cover its area.");
     }
 
     public void AddDisplayItemInstance(LocationType location)
@@ -211,9 +225,12 @@ public sealed class ParallaxLayer : Component
             areaEdges = areaEdges with { Min = areaEdges.Min - (item.Width + Random(HorizontalSpacing)) };
             activeDisplayItems.Insert(0, item);
         }
+        // A reused copy still stands where it was last raised, so its random height starts again from the template's.
+        var rise = RandomVerticalPosition ? Random(VerticalPosition) : 0;
         var p = item.Transform.Position;
-        var y = p.Y + (RandomVerticalPosition ? Random(VerticalPosition) : 0);
-        item.Transform.Position = new Vector3(left + item.PaddingLeft + item.PivotOffsetX, y, p.Z);
+        item.Transform.Position = new Vector3(left + item.PaddingLeft + item.PivotOffsetX, p.Y, p.Z);
+        if (RandomVerticalPosition)
+            item.Transform.LocalPosition = item.Transform.LocalPosition with { Y = item.BaseLocalY + rise };
     }
 
     protected override void OnUpdate()

@@ -68,8 +68,25 @@ public sealed class ButtonClickDelay : Component
     protected override void OnFirstFrame()
     {
         button = GetComponent<Button>();
+        HasAnimator |= GetComponent<Brindlemoss.Engine.Animations.Animator>() != null;
         if (button != null)
-            Invoke(Arm, 0.5f);
+            After(0.5f, Arm);
+    }
+
+    // The guard's pauses run on the wall clock, so that a paused game's buttons come back too.
+    private void After(float seconds, Action action) => StartRoutine(AfterRealtime(seconds, action));
+
+    private static IEnumerator AfterRealtime(float seconds, Action action)
+    {
+        yield return Wait.Realtime(seconds);
+        action();
+    }
+
+    // A routine dies with its object's activity, so a guard hidden during its pause is re-armed when shown again.
+    protected override void OnEnable()
+    {
+        if (disabled && own != null)
+            Arm();
     }
 
     private void Arm()
@@ -78,9 +95,14 @@ public sealed class ButtonClickDelay : Component
             return;
         own ??= button.OnClick;
         disabled = false;
+        InstallGuard();
+    }
+
+    private void InstallGuard()
+    {
         var replacement = new EventBinding();
         replacement.AddListener(Click);
-        button.OnClick = replacement;
+        button!.OnClick = replacement;
     }
 
     /// <summary>Whether the button animates its press (an animator on the object), so the action waits for it.</summary>
@@ -92,21 +114,24 @@ public sealed class ButtonClickDelay : Component
             return;
         disabled = true;
         if (HasAnimator && DelayButtonClickAction > 0.05f)
-            Invoke(Act, DelayButtonClickAction);
+            After(DelayButtonClickAction, Act);
         else
             Act();
     }
 
+    // The button's own event is raised, then the guard goes back at once so that a second click in
+    // the pause that follows is swallowed rather than reaching the action directly.
     private void Act()
     {
         if (button == null || own == null)
             return;
         button.OnClick = own;
         own.Invoke();
+        InstallGuard();
         if (SceneObject.ActiveInHierarchy)
-            Invoke(Arm, 0.25f);
+            After(0.25f, () => disabled = false);
         else
-            Arm();
+            disabled = false;
     }
 }
 

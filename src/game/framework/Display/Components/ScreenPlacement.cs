@@ -3,6 +3,13 @@ using Brindlemoss.Engine;
 
 namespace Gantrel.Display.Components;
 
+/// <summary>Whether a turn or a move is measured in the world or relative to the object's parent.</summary>
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}
+
 public enum BorderType
 {
     Top = 0,
@@ -53,8 +60,8 @@ public class CenterInCamera : Component
 }
 
 /// <summary>
-/// Whether a level is running, for the components that move only then. The level runner sets
-/// it; with none set no level counts as running.
+/// Whether a level is running, for the components that move only then: the scene's level manager
+/// has started its level and neither finished nor paused it, unless a check is set in its place.
 /// </summary>
 public static class LevelRunningGate
 {
@@ -66,7 +73,8 @@ public static class LevelRunningGate
         set => Check.Value = value!;
     }
 
-    internal static bool Allows(bool onlyWhenLevelRunning) => !onlyWhenLevelRunning || (IsLevelRunning?.Invoke() ?? false);
+    internal static bool Allows(bool onlyWhenLevelRunning) =>
+        !onlyWhenLevelRunning || (IsLevelRunning?.Invoke() ?? Gantrel.GameStructure.Levels.LevelManager.Instance is { IsLevelRunning: true });
 }
 
 /// <summary>Moves its object by a fixed speed each frame (world units per second of game time).</summary>
@@ -97,6 +105,13 @@ public class FixedRotation : Component
 
     /// <summary>Turn relative to the parent (true) or in the world.</summary>
     public bool LocalSpace { get; set; } = true;
+
+    /// <summary>The space the angles turn in; the same choice as <see cref="LocalSpace"/>.</summary>
+    public Space Space
+    {
+        get => LocalSpace ? Space.Self : Space.World;
+        set => LocalSpace = value == Space.Self;
+    }
 
     public bool OnlyWhenLevelRunning { get; set; }
 
