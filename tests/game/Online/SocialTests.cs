@@ -230,6 +230,7 @@ public sealed class SocialTests
         game.Click(SandboxSocialNetwork.MakeButton);
         game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
         game.Until(() => PreferencesFactory.HasKey(Constants.ProfileFBUserId), "the social id");
+        game.Until(() => game.Find("Profile") != null && game.Find("FacebookButton") == null, "the connect button to go");
         Assert.Equal(account, game.Run(() => PreferencesFactory.GetString(Constants.ProfileUserId, "")));
         Assert.Empty(game.Errors);
     }

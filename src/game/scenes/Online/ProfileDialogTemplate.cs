@@ -37,7 +37,14 @@ public static class ProfileDialogTemplate
             Widgets.Label("Rating", RectSpec.At(1, 0.5f, 0, 0, 240, 100, 1, 0.5f), text: "-", size: 56, color: Theme.WoodEdge, align: TextAnchor.MiddleRight),
         };
 
-        var social = Link("FacebookButton", RectSpec.At(0, 1, 290, -320, 526, 100, 0, 1), "Settings.ConnectSocial", controller, nameof(ProfileController.FacebookButton));
+        // Offered until the account has its social network, as the settings panel's row is.
+        var connect = Link("FacebookButton", RectSpec.Fill(), "Settings.ConnectSocial", controller, nameof(ProfileController.FacebookButton));
+        var social = new SceneObject("SocialConnect")
+        {
+            RectSpec.At(0, 1, 290, -320, 526, 100, 0, 1),
+            new Gantrel.Facebook.Components.FacebookConnection { ConnectSceneObject = connect },
+            connect,
+        };
 
         var header = StatsRow("Header", "Profile.Statistics", "Profile.Wins", "Profile.Losses");
         var template = StatsRow("StatsRowTemplate", null, null, null);
