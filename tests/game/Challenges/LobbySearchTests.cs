@@ -72,4 +72,29 @@ public sealed class LobbySearchTests
         // The games close their connections faster on a server that is there.
         await server.RestartAsync();
     }
+
+    private static int RowCount(TestGame game) => game.Run(() => game.App.Scenes.AllRoots().SelectMany(r => r.Walk(false)).Count(o => o.Name == "Row"));
+
+    [Fact]
+    public async Task The_back_key_leaves_the_lobby_for_the_menu_and_closes_the_players_challenge()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var hazel = new TestGame(server);
+        AccountFlowTests.Register(hazel, "hazel@example.com", "Hazelnut");
+        EnterLobby(hazel);
+        using var sam = new TestGame(server);
+        AccountFlowTests.Register(sam, "sam@example.com", "Samphire");
+        EnterLobby(sam);
+        sam.Type("SearchField", "hazel");
+        sam.Click("SearchButton");
+        sam.Until(() => RowCount(sam) == 1, "Hazelnut's row");
+
+        hazel.Frames(30);
+        hazel.Press(Key.Escape);
+        hazel.Until(() => hazel.App.Scenes.Active.Name == "Menu", "the menu");
+        sam.Click("SearchButton");
+        sam.Until(() => RowCount(sam) == 0, "Hazelnut's challenge to close");
+        Assert.Empty(hazel.Errors);
+        Assert.Empty(sam.Errors);
+    }
 }

@@ -38,11 +38,11 @@ public sealed class AccountFlowTests
     }
 
     /// <summary>Picks a picture from a folder on the profile and waits for the backend to keep it; returns its upload id.</summary>
-    internal static string UploadAvatar(TestGame game)
+    internal static string UploadAvatar(TestGame game, byte[]? picture = null)
     {
         var pictures = Path.Combine(game.Folder, "pictures");
         Directory.CreateDirectory(pictures);
-        File.WriteAllBytes(Path.Combine(pictures, "pig.png"), Pictures.Png(64, 64));
+        File.WriteAllBytes(Path.Combine(pictures, "pig.png"), picture ?? Pictures.Png(64, 64));
         game.Run(() => PicturePicker.Folder = pictures);
         game.Open(AccountScreens.Profile);
         game.Click("ChangeAvatarButton");
@@ -110,6 +110,19 @@ public sealed class AccountFlowTests
         Assert.Empty(first.Errors);
         Assert.Empty(second.Errors);
         Assert.Empty(third.Errors);
+    }
+
+    [Fact]
+    public async Task A_photo_too_large_to_send_as_it_is_goes_up_as_a_smaller_avatar()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "shutter@example.com", "Shutter");
+        var uploadId = UploadAvatar(game, Pictures.NoisyPng(2000, 1500));
+        using var stored = SkiaSharp.SKImage.FromEncodedData(File.ReadAllBytes(Path.Combine(server.DataDir, "uploads", uploadId)));
+        Assert.True(stored.Width <= 512 && stored.Height <= 512, $"{stored.Width}x{stored.Height}");
+        Assert.Equal(4 / 3.0, stored.Width / (double)stored.Height, 2);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]

@@ -194,4 +194,44 @@ public sealed class SocialTests
         game.Run(() => Assert.False(PreferencesFactory.IsFlagSet(Constants.KeyFacebookConnected)));
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public async Task A_guest_in_the_lobby_signs_in_through_the_social_network_and_opens_a_challenge()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        game.Run(() => GameManager.LoadSceneWithTransitions("Lobby"));
+        game.Until(() => game.Find("SignInNote") != null, "the guest note");
+        game.Frames(60);
+        game.Click(game.Run(() => game.Find("SignInNote")!.Walk().First(o => o.Name == "SignInButton")));
+        game.Click("FacebookButton");
+        game.Until(() => SheetOf(game) == SandboxSocialNetwork.SignInSheet, "the sign-in sheet");
+        game.Type(SandboxSocialNetwork.NameField, "Moss Guest");
+        game.Click(SandboxSocialNetwork.MakeButton);
+        game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
+        game.Click("TextButton:Button.Ok");
+        game.Until(() => GameSparksManager.IsUserLoggedIn() && game.Find("SignInDialog") == null, "the sign-in");
+        game.Run(() => Assert.True(PreferencesFactory.IsFlagSet(Constants.KeyFacebookConnected)));
+        game.Until(() => game.Find("WaitingNote") != null, "the player's own challenge");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public async Task The_profile_connects_the_social_network_to_the_signed_in_account()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        AccountFlowTests.Register(game, "fern@example.com", "Fernbank");
+        var account = game.Run(() => PreferencesFactory.GetString(Constants.ProfileUserId, ""));
+        game.Open(Brindlemoss.Online.Accounts.AccountScreens.Profile);
+        game.Click("FacebookButton");
+        game.Until(() => SheetOf(game) == SandboxSocialNetwork.SignInSheet, "the sign-in sheet");
+        game.Type(SandboxSocialNetwork.NameField, "Fern");
+        game.Click(SandboxSocialNetwork.MakeButton);
+        game.Until(() => game.MessageText() == LocaliseText.Get("Text.FacebookConnectedSuccess"), "the connected message");
+        game.Until(() => PreferencesFactory.HasKey(Constants.ProfileFBUserId), "the social id");
+        game.Until(() => game.Find("Profile") != null && game.Find("FacebookButton") == null, "the connect button to go");
+        Assert.Equal(account, game.Run(() => PreferencesFactory.GetString(Constants.ProfileUserId, "")));
+        Assert.Empty(game.Errors);
+    }
 }

@@ -220,10 +220,32 @@ public partial class GameSparksManager
             if (reply.HasErrors || string.IsNullOrEmpty(reply.Url))
                 return;
             Loading.Instance?.Show();
-            var bytes = image.Encode(SKEncodedImageFormat.Jpeg, 85).ToArray();
+            var bytes = AvatarJpeg(image);
             var post = PostPicture(reply.Url, bytes);
             StartRoutine(AfterPost(post, image, action));
         });
+    }
+
+    /// <summary>The longest side of an uploaded avatar, in pixels.</summary>
+    public const int AvatarMaxSide = 512;
+
+    /// <summary>
+    /// The picture as the JPEG that is uploaded: scaled down to fit <see cref="AvatarMaxSide"/>, since an
+    /// avatar shows small and a photo as a camera takes it is more than the backend accepts.
+    /// </summary>
+    internal static byte[] AvatarJpeg(SKImage image)
+    {
+        var scale = Math.Min(1f, (float)AvatarMaxSide / Math.Max(image.Width, image.Height));
+        var width = Math.Max(1, (int)MathF.Round(image.Width * scale));
+        var height = Math.Max(1, (int)MathF.Round(image.Height * scale));
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // A JPEG keeps no transparency: what is see-through in the picture turns white, not black.
+        surface.Canvas.Clear(SKColors.White);
+        using (var paint = new SKPaint())
+            surface.Canvas.DrawImage(image, new SKRect(0, 0, width, height), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+        using var scaled = surface.Snapshot();
+        using var data = scaled.Encode(SKEncodedImageFormat.Jpeg, 85);
+        return data.ToArray();
     }
 
     private static async Task<string?> PostPicture(string url, byte[] bytes)

@@ -18,7 +18,7 @@ namespace Brindlemoss.Online.Challenges;
 /// The lobby: opens the player's own public challenge, lists the open challenges of others (kept fresh by
 /// the challenge manager's polling) or the players a search found, and joins the challenge of a tapped row.
 /// </summary>
-public class LobbyController : Component, IOnChallengeDetect
+public class LobbyController : Component, IOnChallengeDetect, IBackKeyHandler
 {
     private readonly Dictionary<string, SceneObject> mapUsersAvatar = new(StringComparer.Ordinal);
 
@@ -117,6 +117,13 @@ public class LobbyController : Component, IOnChallengeDetect
         ChallengeManager.Instance?.SetOnChallengeDetected(null);
         LeaveLoby();
         Invoke(() => GameManager.LoadSceneWithTransitions("Menu"), Constants.DelayButtonClickAction);
+    }
+
+    /// <summary>The back key leaves the lobby as its close button does.</summary>
+    public bool OnBackKey()
+    {
+        CloseButton();
+        return true;
     }
 
     public void LeaderboardButton() =>

@@ -113,6 +113,8 @@ public static class LobbyScene
                 signIn,
             },
         };
+        // Closed here: it carries the social sign-in that the account dialogs opened from the lobby start.
+        yield return SettingsPanel.Build(withMainMenu: false);
         yield return SceneParts.Dialogs();
         yield return SceneParts.LoadingOverlay();
     }

@@ -37,6 +37,15 @@ public static class ProfileDialogTemplate
             Widgets.Label("Rating", RectSpec.At(1, 0.5f, 0, 0, 240, 100, 1, 0.5f), text: "-", size: 56, color: Theme.WoodEdge, align: TextAnchor.MiddleRight),
         };
 
+        // Offered until the account has its social network, as the settings panel's row is.
+        var connect = Link("FacebookButton", RectSpec.Fill(), "Settings.ConnectSocial", controller, nameof(ProfileController.FacebookButton));
+        var social = new SceneObject("SocialConnect")
+        {
+            RectSpec.At(0, 1, 290, -320, 526, 100, 0, 1),
+            new Gantrel.Facebook.Components.FacebookConnection { ConnectSceneObject = connect },
+            connect,
+        };
+
         var header = StatsRow("Header", "Profile.Statistics", "Profile.Wins", "Profile.Losses");
         var template = StatsRow("StatsRowTemplate", null, null, null);
         template.SetActive(false);
@@ -52,6 +61,7 @@ public static class ProfileDialogTemplate
         content.Add(change);
         content.Add(name);
         content.Add(rating);
+        content.Add(social);
         content.Add(new SceneObject("StatsHeader") { RectSpec.Row(1, -430, 110, 0, 0, 1), header });
         content.Add(stats);
         content.Add(template);
