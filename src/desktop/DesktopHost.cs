@@ -30,6 +30,9 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     private readonly SdlInput input = new();
     private readonly Dictionary<CursorShape, IntPtr> cursors = [];
     private SDL_Window* window;
+
+    /// <summary>The SDL window, for the system dialogs that belong to it.</summary>
+    internal nint WindowHandle => (nint)window;
     private SDL_GLContextState* glContext;
     private GRGlInterface? glInterface;
     private GRContext? gpu;

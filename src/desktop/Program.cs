@@ -148,6 +148,7 @@ public static class Program
         app.Services.Register<IClipboard>(new SdlClipboard());
         app.Services.Register<Brindlemoss.Platform.Browser.IAddressOpener>(new SdlAddressOpener(app));
         app.Services.Register<IWindowHost>(host);
+        app.Services.Register<Brindlemoss.Platform.Files.IFileDialog>(new SdlFileDialog(app, () => host.WindowHandle));
 
         GameStart.Configure(app, new GameStartOptions
         {

@@ -1,6 +1,7 @@
 using Brindlemoss.Engine.UI;
 using Brindlemoss.Online.Accounts;
 using Brindlemoss.Online.Backend;
+using Brindlemoss.Platform.Files;
 using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.Preferences;
@@ -122,6 +123,59 @@ public sealed class AccountFlowTests
         using var stored = SkiaSharp.SKImage.FromEncodedData(File.ReadAllBytes(Path.Combine(server.DataDir, "uploads", uploadId)));
         Assert.True(stored.Width <= 512 && stored.Height <= 512, $"{stored.Width}x{stored.Height}");
         Assert.Equal(4 / 3.0, stored.Width / (double)stored.Height, 2);
+        Assert.Empty(game.Errors);
+    }
+
+    private sealed class FakeFileDialog(Func<string?, FileDialogResult> answer) : IFileDialog
+    {
+        public List<string?> Opened { get; } = [];
+
+        public void OpenPicture(string? startFolder, Action<FileDialogResult> done)
+        {
+            Opened.Add(startFolder);
+            done(answer(startFolder));
+        }
+    }
+
+    [Fact]
+    public async Task The_avatar_comes_from_the_system_file_dialog_and_from_the_game_s_list_only_when_that_cannot_open()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "chooser@example.com", "Chooser");
+        var pictures = Path.Combine(game.Folder, "pictures");
+        Directory.CreateDirectory(pictures);
+        var pig = Path.Combine(pictures, "pig.png");
+        File.WriteAllBytes(pig, Pictures.Png(64, 64));
+        File.WriteAllText(Path.Combine(pictures, "notes.png"), "not a picture");
+        game.Run(() => PicturePicker.Folder = pictures);
+        string UploadId() => game.Run(() => PreferencesFactory.GetString(Constants.ProfileAvatarUploadId, ""));
+        game.Open(AccountScreens.Profile);
+
+        // Closed without a choice, or a file that is no picture: nothing changes and no list is offered.
+        foreach (var answer in new[] { FileDialogResult.Cancelled, FileDialogResult.Chosen(Path.Combine(pictures, "notes.png")) })
+        {
+            var dialog = new FakeFileDialog(_ => answer);
+            game.Run(() => game.App.Services.Register<IFileDialog>(dialog));
+            game.Click("ChangeAvatarButton");
+            game.Frames(3);
+            Assert.Equal([pictures], dialog.Opened);
+            Assert.Null(game.Find("Picture:pig.png"));
+            Assert.Equal("", UploadId());
+        }
+
+        // A chosen picture goes up as the avatar.
+        game.Run(() => game.App.Services.Register<IFileDialog>(new FakeFileDialog(_ => FileDialogResult.Chosen(pig))));
+        game.Click("ChangeAvatarButton");
+        game.Until(() => UploadId().Length > 0, "the upload of the chosen picture");
+        var first = UploadId();
+        game.Click("TextButton:Button.Ok");
+
+        // Where the system cannot show its dialog, the game's own list of the folder opens instead.
+        game.Run(() => game.App.Services.Register<IFileDialog>(new FakeFileDialog(_ => FileDialogResult.Failed("no portal"))));
+        game.Click("ChangeAvatarButton");
+        game.Click("Picture:pig.png");
+        game.Until(() => UploadId().Length > 0 && UploadId() != first, "the upload of the listed picture");
         Assert.Empty(game.Errors);
     }
 

@@ -72,20 +72,29 @@ public class PicturePicker : Component
         }
     }
 
+    /// <summary>The picture in a file; null, with a warning, when it cannot be read or is no picture.</summary>
+    public static SKImage? Read(Application app, string file)
+    {
+        try
+        {
+            var image = SKImage.FromEncodedData(File.ReadAllBytes(file));
+            if (image == null)
+                app.Log.Warning($"'{Path.GetFileName(file)}' is not a picture the game can read.");
+            return image;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            app.Log.Warning("The picture could not be read: " + e.Message);
+            return null;
+        }
+    }
+
     /// <summary>Decodes the file at the index and closes the dialog with it.</summary>
     public void Pick(int index)
     {
         if (index < 0 || index >= files.Count)
             return;
-        SKImage? image = null;
-        try
-        {
-            image = SKImage.FromEncodedData(File.ReadAllBytes(files[index]));
-        }
-        catch (IOException e)
-        {
-            App.Log.Warning("The picture could not be read: " + e.Message);
-        }
+        var image = Read(App, files[index]);
         SceneObject.GetComponent<DialogInstance>()?.DoneOk();
         if (image != null)
             Picked?.Invoke(image);

@@ -131,8 +131,42 @@ public class ProfileController : Component
         UserHandler.Instance?.ChangeUser(name);
     }
 
-    /// <summary>Opens the choice of a new picture.</summary>
+    private bool choosing;
+
+    /// <summary>
+    /// Opens the choice of a new picture: the system's file dialog where there is one, else (or when it cannot open)
+    /// the game's own list of the pictures folder.
+    /// </summary>
     public void AvatarChangeButton()
+    {
+        if (choosing)
+            return;
+        if (App.Services.TryGet<Brindlemoss.Platform.Files.IFileDialog>() is not { } files)
+        {
+            ShowPictureList();
+            return;
+        }
+        choosing = true;
+        var app = App;
+        files.OpenPicture(PicturePicker.CurrentFolder(), result =>
+        {
+            choosing = false;
+            if (!IsAlive)
+                return;
+            if (result.Path is { } path)
+            {
+                if (PicturePicker.Read(app, path) is { } image)
+                    OnPicturePicked(image);
+            }
+            else if (result.Failure is { } failure)
+            {
+                app.Log.Info("No system file dialog (" + failure + "); the game lists the pictures folder itself.");
+                ShowPictureList();
+            }
+        });
+    }
+
+    private void ShowPictureList()
     {
         var dialog = DialogManager.Instance?.Show(AccountScreens.ChangeAvatar, buttons: DialogInstance.DialogButtonsType.Custom);
         if (dialog?.SceneObject.GetComponent<PicturePicker>() is { } picker)
