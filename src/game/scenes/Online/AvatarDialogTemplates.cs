@@ -9,8 +9,8 @@ using static Brindlemoss.Scenes.Online.FormParts;
 namespace Brindlemoss.Scenes.Online;
 
 /// <summary>
-/// The choice of a new avatar. The desktop has no camera and no gallery of its own, so the dialog lists
-/// the pictures of a folder (the user's pictures) and takes the one clicked.
+/// The game's own choice of a new avatar, for a system without a file dialog: it lists the pictures of a
+/// folder (the user's pictures) and takes the one clicked.
 /// </summary>
 public static class AvatarDialogTemplates
 {
