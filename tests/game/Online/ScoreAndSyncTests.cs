@@ -233,6 +233,32 @@ public sealed class ScoreAndSyncTests
     }
 
     [Fact]
+    public async Task The_board_opened_from_the_menu_is_fetched_once()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var game = new TestGame(server);
+        Register(game, "once@example.com", "Once");
+        game.Run(() => Backend.SendPoints(5, "LevelComplete", null));
+        game.Until(() => Backend.PendingPoints == 0, "the points");
+        game.Click("LeaderboardButton");
+        // Short frames, so that the board arrives well within the dialog's first 0.35 s, as on a fast connection.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ScoreOf(game, "Once") != "5")
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "Waited in vain for the monthly board.");
+            game.Run(() => game.App.Tick(0.00002));
+        }
+        var row = game.Find("Player:Once")!;
+        // Past the dialog's own delayed fetch; a request sent after it is answered after it.
+        game.Frames(40);
+        LeaderboardDataReply? later = null;
+        game.Run(() => OnlineServices.Client!.LeaderboardData(LeaderboardCodes.AllTime, 1, reply => later = reply));
+        game.Until(() => later != null, "a later request's reply");
+        Assert.True(row.IsAlive, "the board was fetched and built again");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public async Task The_first_three_rows_wear_medals_and_rows_are_numbered_by_position()
     {
         await using var server = await TestServer.StartAsync();

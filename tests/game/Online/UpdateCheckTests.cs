@@ -97,6 +97,18 @@ public sealed class UpdateCheckTests
     }
 
     [Fact]
+    public async Task An_answer_longer_than_a_version_document_is_not_read()
+    {
+        var body = "{\"versionCode\":5,\"versionName\":\"" + new string('x', UpdateChecker.MaxDocumentBytes) + "\"}";
+        await using var endpoint = await LoopbackEndpoint.ServingAsync(200, body);
+        using var game = new GameDriver(startScene: "Menu");
+        OpenMenu(game, new Uri(endpoint.Address, "version.json"));
+        AwaitCheck(game, endpoint, 1);
+        Assert.False(AlertShowing(game));
+        Assert.DoesNotContain(game.Log, e => e.Message.Contains("xxxx", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_an_address_nothing_is_asked()
     {
         using var game = new GameDriver(startScene: "Menu");

@@ -69,7 +69,12 @@ public class LeaderboardController : Singleton<LeaderboardController>
         if (!showInfo)
         {
             Select(MontlyButton, MonthlyContentPanel);
-            Invoke(GetMonthlyScores, 0.35f);
+            // A screen that opens the board may have asked for this month's already: one fetch serves both.
+            Invoke(() =>
+            {
+                if (monthlyUsers.Count == 0)
+                    GetMonthlyScores();
+            }, 0.35f);
         }
     }
 

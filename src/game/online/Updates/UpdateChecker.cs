@@ -24,7 +24,15 @@ public sealed partial class UpdateChecker : Component
     public const string DialogMessage = "A new version is available. Please update now.";
 
     private static readonly AppLocal<UpdateChecker> Last = new();
-    private static readonly Lazy<HttpClient> Http = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
+    /// <summary>The longest version document read; a longer answer counts as a failed check.</summary>
+    public const int MaxDocumentBytes = 64 * 1024;
+
+    // The answer is read whole and written to the log, so its size is bounded.
+    private static readonly Lazy<HttpClient> Http = new(() => new HttpClient
+    {
+        Timeout = TimeSpan.FromSeconds(30),
+        MaxResponseContentBufferSize = MaxDocumentBytes,
+    });
 
     /// <summary>The last checker created.</summary>
     public static UpdateChecker? Instance => Last.Value is { IsAlive: true } c ? c : null;

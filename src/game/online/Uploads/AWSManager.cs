@@ -44,15 +44,20 @@ public sealed partial class AWSManager : Singleton<AWSManager>
 
     private static PictureStorageSettings Settings => GameSettings.Current.PictureStorage;
 
+    /// <summary>
+    /// The storage's access keys from the settings, for its region; null when none are configured.
+    /// Their text form leaves the keys out.
+    /// </summary>
+    public static ObjectStorageOptions? Credentials =>
+        Settings is { HasCredentials: true } s ? new ObjectStorageOptions(s.ServiceURL, s.Region, s.AccessKey!, s.SecretKey!) : null;
+
     /// <summary>The storage client with the configured keys; made on first use and kept.</summary>
     public IObjectStorage? Client
     {
         get
         {
-            if (client != null || !IsConfigured)
-                return client;
-            var s = Settings;
-            client = new S3ObjectStorage(new ObjectStorageOptions(s.ServiceURL, s.Region, s.AccessKey!, s.SecretKey!));
+            if (client == null && Credentials is { } credentials)
+                client = new S3ObjectStorage(credentials);
             return client;
         }
     }
