@@ -320,9 +320,10 @@ public partial class GameSparksManager
 
     private System.Collections.IEnumerator Download(string url, string key, Action<Sprite>? action)
     {
-        var fetch = Http.Value.GetByteArrayAsync(url);
+        // Avatars and shared pictures come from any address a reply names: read only what a picture may hold.
+        var fetch = Gantrel.Facebook.Components.FacebookManager.FetchLimited(url);
         yield return Wait.Until(() => fetch.IsCompleted);
-        if (!fetch.IsCompletedSuccessfully || SKImage.FromEncodedData(fetch.Result) is not { } image)
+        if (!fetch.IsCompletedSuccessfully || fetch.Result is not { } bytes || Gantrel.Facebook.Components.FacebookManager.Decode(bytes) is not { } image)
             yield break;
         var sprite = new Sprite(key, image);
         ProfileImages.TryAdd(key, sprite);

@@ -165,7 +165,9 @@ public partial class FacebookManager
         return SKImage.FromBitmap(bitmap);
     }
 
-    private static async Task<byte[]?> FetchLimited(string url)
+    /// <summary>A picture's bytes from an http or https address, within <see cref="MaxPictureBytes"/>; null for any other
+    /// address, a failed request or a longer answer.</summary>
+    internal static async Task<byte[]?> FetchLimited(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
             return null;
