@@ -127,6 +127,29 @@ public class PrizeTests
     }
 
     [Fact]
+    public void The_back_key_claims_the_prize_with_the_doubling_offer_and_a_second_press_closes_without_paying_again()
+    {
+        using var d = new GameDriver();
+        FirstPrize(d);
+        var before = Coins(d);
+        d.Back();
+        d.Advance(3);
+        using (d.App.Enter())
+        {
+            Assert.True(Prize.IsShowingFreePrizeDialog);
+            Assert.True(Prize.IsPrizeProcessed);
+        }
+        Assert.NotNull(d.TryFind("Part2"));
+        Assert.Null(d.TryFind("Part1"));
+        Assert.Equal(before + 10, Coins(d));
+        d.Back();
+        d.Advance(3);
+        using (d.App.Enter())
+            Assert.False(Prize.IsShowingFreePrizeDialog);
+        Assert.Equal(before + 10, Coins(d));
+    }
+
+    [Fact]
     public void Doubling_pays_the_prize_once_more_and_offline_only_says_so()
     {
         using var d = new GameDriver();

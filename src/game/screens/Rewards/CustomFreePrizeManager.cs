@@ -318,6 +318,18 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
 
     public void ClaimButton() => ProcessDailyBonus(true);
 
+    /// <summary>
+    /// The back key on the open dialog claims the prize as the claim button does, with the doubling
+    /// offer after it; once the prize is paid the key is left to the dialog, which closes.
+    /// </summary>
+    public bool BackKey()
+    {
+        if (_prizeIsProcessed || !IsShowingFreePrizeDialog)
+            return false;
+        ProcessDailyBonus(true);
+        return true;
+    }
+
     public void CloseButton()
     {
         ProcessDailyBonus(false);
@@ -375,9 +387,11 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
     }
 }
 
-/// <summary>Forwards the prize dialog's buttons to the prize manager.</summary>
-public sealed class PrizeController : Component
+/// <summary>Forwards the prize dialog's buttons, and the back key, to the prize manager.</summary>
+public sealed class PrizeController : Component, IBackKeyHandler
 {
+    public bool OnBackKey() => CustomFreePrizeManager.Instance?.BackKey() ?? false;
+
     public void ClaimButton() => CustomFreePrizeManager.Instance?.ClaimButton();
 
     public void CloseButton() => CustomFreePrizeManager.Instance?.CloseButton();
