@@ -150,6 +150,39 @@ public class PrizeTests
     }
 
     [Fact]
+    public void The_prize_state_shows_due_counting_down_or_waiting_and_its_button_opens_the_dialog()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Advance(1);
+        using (d.App.Enter())
+        {
+            var due = new Brindlemoss.Engine.SceneObject("Due");
+            var counting = new Brindlemoss.Engine.SceneObject("Counting");
+            var waiting = new Brindlemoss.Engine.SceneObject("Waiting");
+            var state = new EnableIfPrizeAvailable { PrizeAvailableSceneObject = due, PrizeCountdownSceneObject = counting, DelaySceneObject = waiting };
+            d.App.Scenes.Active!.Add(new Brindlemoss.Engine.SceneObject("PrizeState") { state, due, counting, waiting });
+            var now = Gantrel.Helper.DateTimeUtils.Now;
+            (DateTime Start, DateTime Prize, bool Due, bool Counting, bool Waiting)[] cases =
+            [
+                (now.AddHours(-2), now.AddSeconds(-1), true, false, false),
+                (now.AddHours(-2), now.AddHours(1), false, true, false),
+                (now.AddHours(1), now.AddHours(2), false, false, true),
+            ];
+            foreach (var c in cases)
+            {
+                Prize.NextCountdownStart = c.Start;
+                Prize.NextFreePrizeAvailable = c.Prize;
+                state.RunMethod();
+                Assert.Equal((c.Due, c.Counting, c.Waiting), (due.ActiveSelf, counting.ActiveSelf, waiting.ActiveSelf));
+            }
+            Prize.MakePrizeAvailable();
+            new OnButtonClickShowFreePrizeDialog().OnClick();
+            Assert.True(Prize.IsShowingFreePrizeDialog);
+        }
+    }
+
+    [Fact]
     public void Doubling_pays_the_prize_once_more_and_offline_only_says_so()
     {
         using var d = new GameDriver();

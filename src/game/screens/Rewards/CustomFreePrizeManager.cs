@@ -398,3 +398,30 @@ public sealed class PrizeController : Component, IBackKeyHandler
 
     public void DoubleButton() => CustomFreePrizeManager.Instance?.DoubleCoins();
 }
+
+/// <summary>A button that opens the daily prize dialog.</summary>
+public sealed class OnButtonClickShowFreePrizeDialog : OnButtonClick
+{
+    public override void OnClick() => Invoke(() => CustomFreePrizeManager.Instance?.ShowFreePrizeDialog(), Constants.DelayButtonClickAction);
+}
+
+/// <summary>Shows one object while the daily prize is due, another while it counts down, a third before that.</summary>
+public sealed class EnableIfPrizeAvailable : Gantrel.SceneObjects.Components.AbstractClasses.RunOnState
+{
+    public SceneObject? PrizeAvailableSceneObject { get; set; }
+
+    public SceneObject? PrizeCountdownSceneObject { get; set; }
+
+    public SceneObject? DelaySceneObject { get; set; }
+
+    public override void RunMethod()
+    {
+        if (CustomFreePrizeManager.Instance is not { } prize)
+            return;
+        var available = prize.GetTimeToPrize().TotalSeconds <= 0;
+        var counting = prize.IsCountingDown;
+        PrizeAvailableSceneObject?.SetActive(available);
+        PrizeCountdownSceneObject?.SetActive(counting);
+        DelaySceneObject?.SetActive(!available && !counting);
+    }
+}
