@@ -183,6 +183,26 @@ public class PrizeTests
     }
 
     [Fact]
+    public void A_prize_in_points_says_points_on_its_claim_and_shows_no_coins()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Advance(1);
+        using (d.App.Enter())
+        {
+            Prize.prizeIsCoins = false;
+            Prize.prizeIsPoints = true;
+            Prize.MakePrizeAvailable();
+        }
+        Assert.NotNull(Open(d));
+        d.Advance(1);
+        var claim = d.Find("ClaimButton").GetComponentInChildren<Brindlemoss.Engine.UI.Text>(true)!.Value;
+        Assert.Equal("Claim 10 points", claim);
+        Assert.Null(d.TryFind("ph_Image"));
+        Assert.Equal(0, Claim(d));
+    }
+
+    [Fact]
     public void Doubling_pays_the_prize_once_more_and_offline_only_says_so()
     {
         using var d = new GameDriver();

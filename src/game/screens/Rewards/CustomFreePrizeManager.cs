@@ -246,7 +246,11 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             if (i == shownDay - 1)
                 PrizeItems += items[i];
         }
-        SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimButton", PrizeItems));
+        // The coins' text is written last, so a prize in both says coins.
+        if (prizeIsPoints)
+            SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimPoints", PrizeItems));
+        if (prizeIsCoins)
+            SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimButton", PrizeItems));
         // Today's prize as it will be paid, the day's amount included.
         var text = LocaliseText.Format("FreePrize.Text1", PrizeItems);
 
@@ -260,7 +264,8 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
                 ShowFreePrizeDone();
             },
             buttons: ContentShowsButtons ? DialogInstance.DialogButtonsType.Custom : DialogInstance.DialogButtonsType.Ok);
-        Find(dialog.SceneObject, "ph_Image")?.SetActive(PrizeItems >= 1);
+        // The coins' picture goes with a prize of coins only.
+        Find(dialog.SceneObject, "ph_Image")?.SetActive(PrizeItems >= 1 && prizeIsCoins);
         Find(dialog.SceneObject, "Part1")?.SetActive(true);
         Find(dialog.SceneObject, "Part2")?.SetActive(false);
 
