@@ -271,7 +271,7 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
 
         GameAnalytics.ContentView("FreePrize", "Dialog");
         // Ready the doubling video.
-        Screens.Adverts.AdColonyManager.Ensure()?.RequestAd(Constants.AdColonyDoubleDailyBonus);
+        Screens.Adverts.Adverts.PrepareRewarded(Constants.AdColonyDoubleDailyBonus);
         return dialog;
     }
 
