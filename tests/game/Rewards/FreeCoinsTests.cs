@@ -65,16 +65,22 @@ public class FreeCoinsTests
         using (d.App.Enter())
             Assert.True(s.AdMob.RewardedVideo.IsLoaded());
         var before = Coins(d);
-        d.Tap("FreeCoins");
-        d.Advance(0.5);
-        Confirm(d);
-        d.Advance(3);
-        for (var wait = 0; wait < 100 && Coins(d) < before + 50; wait++)
+        // The video used up, the next one is loaded for the second watch.
+        for (var i = 1; i <= 2; i++)
         {
-            Thread.Sleep(20);
-            d.Frame();
+            d.Tap("FreeCoins");
+            d.Advance(0.5);
+            Confirm(d);
+            d.Advance(3);
+            for (var wait = 0; wait < 100 && Coins(d) < before + 50 * i; wait++)
+            {
+                Thread.Sleep(20);
+                d.Frame();
+            }
+            Assert.Equal(before + 50 * i, Coins(d));
+            s.AdMob.WaitForEvents();
+            d.Advance(0.5);
         }
-        Assert.Equal(before + 50, Coins(d));
     }
 
     [Fact]

@@ -170,6 +170,8 @@ public static partial class Adverts
             if (!showingFirstNetwork)
                 return;
             showingFirstNetwork = false;
+            // The video shown is used up: the next one loads for the next time.
+            app.Services.TryGet<IAdMobAdverts>()?.RewardedVideo.LoadAd(new AdRequest(), Constants.AdMobUnitIdRewardedVideo);
             Finish(earned);
         }
 
