@@ -44,6 +44,20 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
 
     public MinMax DelayRangeToNextCountdown { get; set; } = new(0, 0);
 
+    /// <summary>Not read here: the next prize is due at the end of the day it was taken.</summary>
+    public MinMax TimeRangeToNextPrize { get; set; } = new(600, 1800);
+
+    /// <summary>Not read here: the prize comes from the table of the streak's days.</summary>
+    public MinMax ValueRange { get; set; } = new(10, 20);
+
+    /// <summary>Not used here; the prize of the open dialog is <see cref="PrizeItems"/>.</summary>
+    public int CurrentPrizeAmount { get; private set; }
+
+    /// <summary>Does nothing: the prize follows the streak.</summary>
+    public void SetCurrentPrizeAmount()
+    {
+    }
+
     public bool SaveAcrossRestarts { get; set; } = true;
 
     public bool ContentShowsButtons { get; set; } = true;
