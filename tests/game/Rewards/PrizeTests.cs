@@ -223,7 +223,14 @@ public class PrizeTests
         }
         d.Advance(1);
         d.Tap("DoubleButton");
-        d.Advance(4);
+        // The first network's video, readied when the dialog opened, reports from its own thread.
+        var network = d.App.Services.Get<Brindlemoss.Platform.StandIns>().AdMob;
+        for (var frame = 0; frame < 600 && Coins(d) < before + 20; frame++)
+        {
+            network.WaitForEvents();
+            d.Frame();
+        }
+        d.Advance(1);
         Assert.Equal(before + 20, Coins(d));
         using (d.App.Enter())
             Assert.False(Gantrel.UI.Buttons.Loading.Instance!.IsShown);
