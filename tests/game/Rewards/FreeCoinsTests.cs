@@ -46,6 +46,44 @@ public class FreeCoinsTests
     }
 
     [Fact]
+    public void The_shop_readies_the_first_networks_video_so_that_it_alone_can_pay()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        StandIns s;
+        using (d.App.Enter())
+        {
+            d.App.Services.Register<IReachability>(new FixedReachability(true));
+            s = d.App.Services.Get<StandIns>();
+            s.AdMob.Test = AdvertTestOutcome.Succeed;
+            s.AdColony.Test = s.EngineAdverts.Test = AdvertTestOutcome.NoFill;
+        }
+        d.Tap("PurchaseButton");
+        d.Advance(1);
+        s.AdMob.WaitForEvents();
+        d.Advance(0.5);
+        using (d.App.Enter())
+            Assert.True(s.AdMob.RewardedVideo.IsLoaded());
+        var before = Coins(d);
+        // The video used up, the next one is loaded for the second watch.
+        for (var i = 1; i <= 2; i++)
+        {
+            d.Tap("FreeCoins");
+            d.Advance(0.5);
+            Confirm(d);
+            d.Advance(3);
+            for (var wait = 0; wait < 100 && Coins(d) < before + 50 * i; wait++)
+            {
+                Thread.Sleep(20);
+                d.Frame();
+            }
+            Assert.Equal(before + 50 * i, Coins(d));
+            s.AdMob.WaitForEvents();
+            d.Advance(0.5);
+        }
+    }
+
+    [Fact]
     public void Four_videos_pay_fifty_coins_each_then_an_hour_counts_down_and_the_button_returns()
     {
         using var d = OpenShop(AdvertTestOutcome.Succeed);

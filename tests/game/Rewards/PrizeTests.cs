@@ -127,6 +127,82 @@ public class PrizeTests
     }
 
     [Fact]
+    public void The_back_key_claims_the_prize_with_the_doubling_offer_and_a_second_press_closes_without_paying_again()
+    {
+        using var d = new GameDriver();
+        FirstPrize(d);
+        var before = Coins(d);
+        d.Back();
+        d.Advance(3);
+        using (d.App.Enter())
+        {
+            Assert.True(Prize.IsShowingFreePrizeDialog);
+            Assert.True(Prize.IsPrizeProcessed);
+        }
+        Assert.NotNull(d.TryFind("Part2"));
+        Assert.Null(d.TryFind("Part1"));
+        Assert.Equal(before + 10, Coins(d));
+        d.Back();
+        d.Advance(3);
+        using (d.App.Enter())
+            Assert.False(Prize.IsShowingFreePrizeDialog);
+        Assert.Equal(before + 10, Coins(d));
+    }
+
+    [Fact]
+    public void The_prize_state_shows_due_counting_down_or_waiting_and_its_button_opens_the_dialog()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Advance(1);
+        using (d.App.Enter())
+        {
+            var due = new Brindlemoss.Engine.SceneObject("Due");
+            var counting = new Brindlemoss.Engine.SceneObject("Counting");
+            var waiting = new Brindlemoss.Engine.SceneObject("Waiting");
+            var state = new EnableIfPrizeAvailable { PrizeAvailableSceneObject = due, PrizeCountdownSceneObject = counting, DelaySceneObject = waiting };
+            d.App.Scenes.Active!.Add(new Brindlemoss.Engine.SceneObject("PrizeState") { state, due, counting, waiting });
+            var now = Gantrel.Helper.DateTimeUtils.Now;
+            (DateTime Start, DateTime Prize, bool Due, bool Counting, bool Waiting)[] cases =
+            [
+                (now.AddHours(-2), now.AddSeconds(-1), true, false, false),
+                (now.AddHours(-2), now.AddHours(1), false, true, false),
+                (now.AddHours(1), now.AddHours(2), false, false, true),
+            ];
+            foreach (var c in cases)
+            {
+                Prize.NextCountdownStart = c.Start;
+                Prize.NextFreePrizeAvailable = c.Prize;
+                state.RunMethod();
+                Assert.Equal((c.Due, c.Counting, c.Waiting), (due.ActiveSelf, counting.ActiveSelf, waiting.ActiveSelf));
+            }
+            Prize.MakePrizeAvailable();
+            new OnButtonClickShowFreePrizeDialog().OnClick();
+            Assert.True(Prize.IsShowingFreePrizeDialog);
+        }
+    }
+
+    [Fact]
+    public void A_prize_in_points_says_points_on_its_claim_and_shows_no_coins()
+    {
+        using var d = new GameDriver();
+        d.AdvanceToScene("Menu");
+        d.Advance(1);
+        using (d.App.Enter())
+        {
+            Prize.prizeIsCoins = false;
+            Prize.prizeIsPoints = true;
+            Prize.MakePrizeAvailable();
+        }
+        Assert.NotNull(Open(d));
+        d.Advance(1);
+        var claim = d.Find("ClaimButton").GetComponentInChildren<Brindlemoss.Engine.UI.Text>(true)!.Value;
+        Assert.Equal("Claim 10 points", claim);
+        Assert.Null(d.TryFind("ph_Image"));
+        Assert.Equal(0, Claim(d));
+    }
+
+    [Fact]
     public void Doubling_pays_the_prize_once_more_and_offline_only_says_so()
     {
         using var d = new GameDriver();
@@ -147,7 +223,14 @@ public class PrizeTests
         }
         d.Advance(1);
         d.Tap("DoubleButton");
-        d.Advance(4);
+        // The first network's video, readied when the dialog opened, reports from its own thread.
+        var network = d.App.Services.Get<Brindlemoss.Platform.StandIns>().AdMob;
+        for (var frame = 0; frame < 600 && Coins(d) < before + 20; frame++)
+        {
+            network.WaitForEvents();
+            d.Frame();
+        }
+        d.Advance(1);
         Assert.Equal(before + 20, Coins(d));
         using (d.App.Enter())
             Assert.False(Gantrel.UI.Buttons.Loading.Instance!.IsShown);

@@ -159,7 +159,8 @@ public class SettingsPanelTests
         d.Restart();
         d.AdvanceToScene("Menu");
         d.Advance(1);
-        if (d.TryFind("FreePrizeDialog") is { ActiveInHierarchy: true })
+        // The back key claims the day's prize, and a second press closes its dialog.
+        for (var press = 0; press < 2 && d.TryFind("FreePrizeDialog") is { ActiveInHierarchy: true }; press++)
         {
             d.Back();
             d.Advance(1);

@@ -71,6 +71,19 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_shop_and_its_loading_overlay()
+    {
+        using var f = new AppFixture();
+        var s = Start(f);
+        OpenShop(f, s);
+        Loading.Instance!.Show();
+        f.App.Input.Enqueue(new KeyEvent(Key.Escape, true, false, KeyModifiers.None));
+        Frames(f, s, 30);
+        Assert.Null(Market.Current);
+        Assert.False(Loading.Instance.IsShown);
+    }
+
+    [Fact]
     public void A_purchase_reported_complete_survives_a_kill_and_a_delivery_again_pays_nothing()
     {
         using var f = new AppFixture();

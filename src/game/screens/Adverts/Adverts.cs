@@ -53,6 +53,22 @@ public static partial class Adverts
         run.Start();
     }
 
+    /// <summary>
+    /// Readies a screen's rewarded video ahead of the player's tap: the second network's advert of
+    /// the zone, and the first network's shared video when it is not loaded yet.
+    /// </summary>
+    public static void PrepareRewarded(string zone)
+    {
+        var app = Application.Current;
+        AdColonyManager.Ensure()?.RequestAd(zone);
+        if (app.Services.TryGet<IAdMobAdverts>() is not { } admob)
+            return;
+        var video = admob.RewardedVideo;
+        Subscribe(app, video);
+        if (!video.IsLoaded())
+            video.LoadAd(new AdRequest(), Constants.AdMobUnitIdRewardedVideo);
+    }
+
     /// <summary>Hands the shared video's events, raised on the network's thread, to the current run on the main thread.</summary>
     private static void Subscribe(Application app, IRewardedVideoAd video)
     {
@@ -154,6 +170,8 @@ public static partial class Adverts
             if (!showingFirstNetwork)
                 return;
             showingFirstNetwork = false;
+            // The video shown is used up: the next one loads for the next time.
+            app.Services.TryGet<IAdMobAdverts>()?.RewardedVideo.LoadAd(new AdRequest(), Constants.AdMobUnitIdRewardedVideo);
             Finish(earned);
         }
 

@@ -27,6 +27,9 @@ public sealed class LevelsListController : Singleton<LevelsListController>, IBac
     private SceneObject? nextButton;
     private CustomVerticalScrollSnap? ranksVerticalScroll;
 
+    // The levels screen leaves its content where it is under a banner.
+    private readonly Screens.Adverts.ScreenBanner banner = new();
+
     /// <summary>Holds the rank pages; its child "ScrollView" is the vertical pager of the ranks.</summary>
     public SceneObject? PacksContainer { get; set; }
 
@@ -50,6 +53,8 @@ public sealed class LevelsListController : Singleton<LevelsListController>, IBac
         base.GameSetup();
         scrollSnap = Transform.Find("ScrollView")?.SceneObject.GetComponent<CustomHorizontalScrollSnap>();
         nextButton = Transform.Find("NextButton")?.SceneObject;
+        AddBanner();
+        banner.Listen();
         Invoke(BonusCoins, 0.5f);
         ranksVerticalScroll = PacksContainer?.Transform.Find("ScrollView")?.SceneObject.GetComponent<CustomVerticalScrollSnap>();
         PrepareRankForLevel(GameManager.Instance?.Levels.Selected);
@@ -89,7 +94,17 @@ public sealed class LevelsListController : Singleton<LevelsListController>, IBac
     public void ClosePack() => ClosePackProcess();
 
     /// <summary>Starts the selected level.</summary>
-    public void StartGame() => GameManager.LoadSceneWithTransitions("Game");
+    public void StartGame()
+    {
+        GameManager.LoadSceneWithTransitions("Game");
+        banner.Banner?.Hide();
+    }
+
+    /// <summary>Puts a banner at the bottom of the screen, when the game shows banners.</summary>
+    public void AddBanner() => banner.Add();
+
+    /// <summary>Shows the balloon that offers the day's invitation reward, where the screen has one.</summary>
+    public void ShowInviteBalloon() => Brindlemoss.Online.Invitations.InviteController.Instance?.PrepareAndShowInviteBalloon();
 
     /// <summary>Called by the rank buttons; the rank pages are reached by paging.</summary>
     public void OpenRankButton(Rank? rank)
@@ -224,6 +239,7 @@ public sealed class LevelsListController : Singleton<LevelsListController>, IBac
     public override void GameDestroy()
     {
         base.GameDestroy();
+        banner.Stop();
         scrollSnap?.OnSelectionPageChanged.RemoveListener(OnPageChanged);
     }
 }

@@ -15,6 +15,7 @@ namespace Brindlemoss.Screens.Menu;
 public class MenuController : Singleton<MenuController>
 {
     private Vector3 pigHome;
+    private Adverts.ScreenBanner? banner;
 
     /// <summary>True when the menu was opened as a cold start; cleared by the first Play.</summary>
     public bool ColdStart { get; private set; }
@@ -44,9 +45,11 @@ public class MenuController : Singleton<MenuController>
         }
         else
         {
+            AddBanner();
             PreferencesFactory.DeleteKey(Constants.KeyShowBannerOnMainMenuScreen);
             Increment(Constants.KeyCountMainMenuClicks);
         }
+        Banner.Listen();
         if (Online.Invitations.RewardsShareHelper.WillReward())
             ShowRewardShareButton();
         (GameManager.Instance as CustomGameManager)?.ResetDefaultSound();
@@ -57,6 +60,21 @@ public class MenuController : Singleton<MenuController>
         Brindlemoss.Online.Backend.GameSparksManager.Instance?.SetGameMode(Brindlemoss.Online.Backend.GameMode.Single);
         TestPushButton?.SetActive(App.IsDebugBuild);
         AnimatePig();
+    }
+
+    // The screen's content stands above the banner while there is one.
+    private Adverts.ScreenBanner Banner => banner ??= new Adverts.ScreenBanner(App.Scenes.Find("Container"));
+
+    /// <summary>Puts a banner at the bottom of the menu, when the game shows banners.</summary>
+    public void AddBanner() => Banner.Add();
+
+    /// <summary>Takes the banner down; it comes back after a video.</summary>
+    public void RemoveBanner() => Banner.Remove();
+
+    public override void GameDestroy()
+    {
+        banner?.Stop();
+        base.GameDestroy();
     }
 
     /// <summary>Bound to the test button of debug builds: a notification in 30 seconds.</summary>
@@ -149,6 +167,7 @@ public class MenuController : Singleton<MenuController>
         {
             GameManager.LoadSceneWithTransitions("Levels");
         }
+        banner?.Banner?.Hide();
     }
 
     /// <summary>The mascot trots to its target, turns, trots home, turns back, for as long as the menu lives.</summary>

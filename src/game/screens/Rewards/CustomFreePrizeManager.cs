@@ -44,6 +44,20 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
 
     public MinMax DelayRangeToNextCountdown { get; set; } = new(0, 0);
 
+    /// <summary>Not read here: the next prize is due at the end of the day it was taken.</summary>
+    public MinMax TimeRangeToNextPrize { get; set; } = new(600, 1800);
+
+    /// <summary>Not read here: the prize comes from the table of the streak's days.</summary>
+    public MinMax ValueRange { get; set; } = new(10, 20);
+
+    /// <summary>Not used here; the prize of the open dialog is <see cref="PrizeItems"/>.</summary>
+    public int CurrentPrizeAmount { get; private set; }
+
+    /// <summary>Does nothing: the prize follows the streak.</summary>
+    public void SetCurrentPrizeAmount()
+    {
+    }
+
     public bool SaveAcrossRestarts { get; set; } = true;
 
     public bool ContentShowsButtons { get; set; } = true;
@@ -246,7 +260,11 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
             if (i == shownDay - 1)
                 PrizeItems += items[i];
         }
-        SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimButton", PrizeItems));
+        // The coins' text is written last, so a prize in both says coins.
+        if (prizeIsPoints)
+            SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimPoints", PrizeItems));
+        if (prizeIsCoins)
+            SetText(dialog.SceneObject, "ClaimButton", LocaliseText.Format("FreePrize.ClaimButton", PrizeItems));
         // Today's prize as it will be paid, the day's amount included.
         var text = LocaliseText.Format("FreePrize.Text1", PrizeItems);
 
@@ -260,13 +278,14 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
                 ShowFreePrizeDone();
             },
             buttons: ContentShowsButtons ? DialogInstance.DialogButtonsType.Custom : DialogInstance.DialogButtonsType.Ok);
-        Find(dialog.SceneObject, "ph_Image")?.SetActive(PrizeItems >= 1);
+        // The coins' picture goes with a prize of coins only.
+        Find(dialog.SceneObject, "ph_Image")?.SetActive(PrizeItems >= 1 && prizeIsCoins);
         Find(dialog.SceneObject, "Part1")?.SetActive(true);
         Find(dialog.SceneObject, "Part2")?.SetActive(false);
 
         GameAnalytics.ContentView("FreePrize", "Dialog");
         // Ready the doubling video.
-        Screens.Adverts.AdColonyManager.Ensure()?.RequestAd(Constants.AdColonyDoubleDailyBonus);
+        Screens.Adverts.Adverts.PrepareRewarded(Constants.AdColonyDoubleDailyBonus);
         return dialog;
     }
 
@@ -317,6 +336,18 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
     }
 
     public void ClaimButton() => ProcessDailyBonus(true);
+
+    /// <summary>
+    /// The back key on the open dialog claims the prize as the claim button does, with the doubling
+    /// offer after it; once the prize is paid the key is left to the dialog, which closes.
+    /// </summary>
+    public bool BackKey()
+    {
+        if (_prizeIsProcessed || !IsShowingFreePrizeDialog)
+            return false;
+        ProcessDailyBonus(true);
+        return true;
+    }
 
     public void CloseButton()
     {
@@ -375,12 +406,41 @@ public sealed class CustomFreePrizeManager : SingletonPersistant<CustomFreePrize
     }
 }
 
-/// <summary>Forwards the prize dialog's buttons to the prize manager.</summary>
-public sealed class PrizeController : Component
+/// <summary>Forwards the prize dialog's buttons, and the back key, to the prize manager.</summary>
+public sealed class PrizeController : Component, IBackKeyHandler
 {
+    public bool OnBackKey() => CustomFreePrizeManager.Instance?.BackKey() ?? false;
+
     public void ClaimButton() => CustomFreePrizeManager.Instance?.ClaimButton();
 
     public void CloseButton() => CustomFreePrizeManager.Instance?.CloseButton();
 
     public void DoubleButton() => CustomFreePrizeManager.Instance?.DoubleCoins();
+}
+
+/// <summary>A button that opens the daily prize dialog.</summary>
+public sealed class OnButtonClickShowFreePrizeDialog : OnButtonClick
+{
+    public override void OnClick() => Invoke(() => CustomFreePrizeManager.Instance?.ShowFreePrizeDialog(), Constants.DelayButtonClickAction);
+}
+
+/// <summary>Shows one object while the daily prize is due, another while it counts down, a third before that.</summary>
+public sealed class EnableIfPrizeAvailable : Gantrel.SceneObjects.Components.AbstractClasses.RunOnState
+{
+    public SceneObject? PrizeAvailableSceneObject { get; set; }
+
+    public SceneObject? PrizeCountdownSceneObject { get; set; }
+
+    public SceneObject? DelaySceneObject { get; set; }
+
+    public override void RunMethod()
+    {
+        if (CustomFreePrizeManager.Instance is not { } prize)
+            return;
+        var available = prize.GetTimeToPrize().TotalSeconds <= 0;
+        var counting = prize.IsCountingDown;
+        PrizeAvailableSceneObject?.SetActive(available);
+        PrizeCountdownSceneObject?.SetActive(counting);
+        DelaySceneObject?.SetActive(!available && !counting);
+    }
 }

@@ -45,7 +45,7 @@ public sealed class FreeCoinsCounter : Component
             ShowCountdown();
         if (!Reachable)
             FreeCoinsObject?.SetActive(false);
-        Adverts.AdColonyManager.Ensure()?.RequestAd(Constants.AdColonyCoinsRewardZone);
+        Adverts.Adverts.PrepareRewarded(Constants.AdColonyCoinsRewardZone);
     }
 
     private bool Reachable => App.Services.TryGet<IReachability>()?.IsReachable ?? false;

@@ -15,7 +15,7 @@ namespace Brindlemoss.Screens.Shop;
 /// <see cref="ItemsContainer"/>, with the store's price when the store knows the product and the
 /// list price otherwise, and the restore of purchases.
 /// </summary>
-public sealed class MarketController : Singleton<MarketController>
+public sealed class MarketController : Singleton<MarketController>, IBackKeyHandler
 {
     private readonly List<SceneObject> items = [];
     private bool active;
@@ -90,6 +90,15 @@ public sealed class MarketController : Singleton<MarketController>
             if (d.DialogResult == DialogInstance.DialogResultType.Ok)
                 CustomPaymentManager.Instance?.RestorePurchases();
         });
+    }
+
+    /// <summary>The back key closes the shop as its close button does, and takes the loading overlay away with it.</summary>
+    public bool OnBackKey()
+    {
+        if (!active)
+            return false;
+        Close();
+        return true;
     }
 
     public void Close()
