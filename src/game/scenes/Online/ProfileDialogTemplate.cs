@@ -38,10 +38,12 @@ public static class ProfileDialogTemplate
         };
 
         // Offered until the account has its social network, as the settings panel's row is.
+        // It stands at the right, clear of the picture's link beside it, so that the two never read as one line.
         var connect = Link("FacebookButton", RectSpec.Fill(), "Settings.ConnectSocial", controller, nameof(ProfileController.FacebookButton));
+        connect.GetComponentInChildren<Text>()!.Alignment = TextAnchor.MiddleRight;
         var social = new SceneObject("SocialConnect")
         {
-            RectSpec.At(0, 1, 290, -320, 526, 100, 0, 1),
+            RectSpec.At(0, 1, 360, -310, 456, 90, 0, 1),
             new Gantrel.Facebook.Components.FacebookConnection { ConnectSceneObject = connect },
             connect,
         };
