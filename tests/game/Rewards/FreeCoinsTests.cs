@@ -17,6 +17,22 @@ public class FreeCoinsTests
         return GameManager.Instance!.Player!.Coins;
     }
 
+    // Taps free coins, confirms and waits for the video's pay. One advert network reports from its own thread; on a
+    // busy machine that can take a moment.
+    private static void WatchFreeCoins(GameDriver d, int coinsAfter)
+    {
+        d.Tap("FreeCoins");
+        d.Advance(0.5);
+        Confirm(d);
+        d.Advance(3);
+        for (var wait = 0; wait < 100 && Coins(d) < coinsAfter; wait++)
+        {
+            Thread.Sleep(20);
+            d.Frame();
+        }
+        Assert.Equal(coinsAfter, Coins(d));
+    }
+
     private static void Confirm(GameDriver d)
     {
         using (d.App.Enter())
@@ -68,16 +84,7 @@ public class FreeCoinsTests
         // The video used up, the next one is loaded for the second watch.
         for (var i = 1; i <= 2; i++)
         {
-            d.Tap("FreeCoins");
-            d.Advance(0.5);
-            Confirm(d);
-            d.Advance(3);
-            for (var wait = 0; wait < 100 && Coins(d) < before + 50 * i; wait++)
-            {
-                Thread.Sleep(20);
-                d.Frame();
-            }
-            Assert.Equal(before + 50 * i, Coins(d));
+            WatchFreeCoins(d, before + 50 * i);
             s.AdMob.WaitForEvents();
             d.Advance(0.5);
         }
@@ -90,17 +97,7 @@ public class FreeCoinsTests
         var before = Coins(d);
         for (var i = 1; i <= 4; i++)
         {
-            d.Tap("FreeCoins");
-            d.Advance(0.5);
-            Confirm(d);
-            d.Advance(3);
-            // One advert network reports from its own thread; on a busy machine that can take a moment.
-            for (var wait = 0; wait < 100 && Coins(d) < before + 50 * i; wait++)
-            {
-                Thread.Sleep(20);
-                d.Frame();
-            }
-            Assert.Equal(before + 50 * i, Coins(d));
+            WatchFreeCoins(d, before + 50 * i);
         }
         Assert.Null(d.TryFind("FreeCoins"));
         // Two-digit hours, minutes and seconds, from at most an hour; the game's clock runs on meanwhile.

@@ -52,23 +52,7 @@ public static class LevelCompletedDialog
             });
         }
         // Golden sparks that burst from each new star as it lands.
-        stars.Add(new SceneObject("CoinsParticle", new ParticleSystem
-        {
-            PlayOnAwake = false,
-            Loop = false,
-            Duration = 0.5f,
-            RateOverTime = 0,
-            Bursts = [new ParticleBurst(0, 18)],
-            StartLifetime = new FloatRange(0.4f, 0.75f),
-            StartSpeed = new FloatRange(1.5f, 3f),
-            StartSize = new FloatRange(0.1f, 0.2f),
-            StartColor = Theme.Found,
-            ColorOverLifeEnd = Theme.Found.WithAlpha(0),
-            SizeOverLifeEnd = 0.3f,
-            Sprite = Sprites.Get("Board/Spark"),
-            SimulationSpace = ParticleSpace.World,
-            SortingOrder = 5,
-        }));
+        stars.Add(new SceneObject("CoinsParticle", Widgets.Sparks(18, scale: 1.25f)));
 
         var won = Widgets.Label("Won", RectSpec.At(0.5f, 1, 0, -230, 760, 90, 0.5f, 1), key: "GameOver.Won", size: 64, color: Theme.Main, font: Theme.DisplayFont);
         won.SetActive(false);

@@ -304,23 +304,7 @@ public static class GameScene
             new LayoutElement { PreferredWidth = GameScene.SlotSize, PreferredHeight = GameScene.SlotSize * 1.03f },
             new CharTable(),
             Widgets.Label("Text", RectSpec.Fill(0, 8, 0, 0), text: "", size: 72, font: Theme.DisplayFont, bestFit: false),
-            new SceneObject("Particle", new ParticleSystem
-            {
-                PlayOnAwake = false,
-                Loop = false,
-                Duration = 0.4f,
-                RateOverTime = 0,
-                Bursts = [new ParticleBurst(0, 12)],
-                StartLifetime = new FloatRange(0.35f, 0.6f),
-                StartSpeed = new FloatRange(1.2f, 2.4f),
-                StartSize = new FloatRange(0.08f, 0.16f),
-                StartColor = Theme.Found,
-                ColorOverLifeEnd = Theme.Found.WithAlpha(0),
-                SizeOverLifeEnd = 0.3f,
-                Sprite = Sprites.Get("Board/Spark"),
-                SimulationSpace = ParticleSpace.World,
-                SortingOrder = 5,
-            }),
+            new SceneObject("Particle", Widgets.Sparks(12)),
         };
         var row = new SceneObject("WordTemplate")
         {

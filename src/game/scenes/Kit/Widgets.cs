@@ -166,4 +166,26 @@ public static class Widgets
             title,
         };
     }
+
+    /// <summary>
+    /// A burst of golden sparks that waits to be played: a found word's letter, a star that lands. <paramref name="scale"/>
+    /// makes the burst bigger, longer and faster together.
+    /// </summary>
+    public static ParticleSystem Sparks(int count, float scale = 1) => new()
+    {
+        PlayOnAwake = false,
+        Loop = false,
+        Duration = 0.4f * scale,
+        RateOverTime = 0,
+        Bursts = [new ParticleBurst(0, count)],
+        StartLifetime = new FloatRange(0.35f * scale, 0.6f * scale),
+        StartSpeed = new FloatRange(1.2f * scale, 2.4f * scale),
+        StartSize = new FloatRange(0.08f * scale, 0.16f * scale),
+        StartColor = Theme.Found,
+        ColorOverLifeEnd = Theme.Found.WithAlpha(0),
+        SizeOverLifeEnd = 0.3f,
+        Sprite = Sprites.Get("Board/Spark"),
+        SimulationSpace = ParticleSpace.World,
+        SortingOrder = 5,
+    };
 }
