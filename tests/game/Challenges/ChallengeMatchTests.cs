@@ -224,4 +224,47 @@ public sealed class ChallengeMatchTests
         Until(bob, alice, () => bob.App.Scenes.Active.Name == "Lobby", "Bob back in the lobby");
         Assert.Empty(bob.Errors);
     }
+
+    // Replies come in the order of their requests: once a later request is answered, the earlier replies are in.
+    private static void Settle(TestGame game)
+    {
+        var answered = false;
+        game.Run(() => OnlineServices.Client!.GetChallenge("none", _ => answered = true));
+        game.Until(() => answered, "the replies before it");
+    }
+
+    /// <summary>
+    /// The rows of challenges that are still open stay on the lobby's screen. The lobby asks for the list as
+    /// it opens and then opens the player's own challenge, so the list comes in first: the reply that opens the
+    /// challenge leaves its rows. A fresh list that holds the same challenge keeps its row, so a tap that
+    /// began on it before the list came in still joins, and the match starts.
+    /// </summary>
+    [Fact]
+    public async Task Rows_of_open_challenges_stay_through_the_opening_of_the_players_own_and_a_fresh_list_and_take_the_tap()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestGame(server);
+        using var bob = new TestGame(server);
+        AccountFlowTests.Register(alice, "alice@example.com", "Alice");
+        AccountFlowTests.Register(bob, "bob@example.com", "Bobby");
+        EnterLobby(alice);
+        // Alice's challenge is open before Bob looks.
+        Settle(alice);
+        EnterLobby(bob);
+        // Only the lists asked for here count: the lobby's own polling is stopped.
+        bob.Run(() => ChallengeManager.Instance!.ShouldGetChallengesList = false);
+        Settle(bob);
+        Assert.Equal(["Alice"], ListedNames(bob));
+
+        var row = bob.AwaitReachable("Row");
+        bob.PointerDown(row);
+        bob.Run(() => ChallengeManager.Instance!.RefreshChallengesList());
+        Settle(bob);
+        Assert.Equal(["Alice"], ListedNames(bob));
+        bob.PointerUp();
+        Until(alice, bob, () => OnBoard(alice), "Alice's board");
+        Until(bob, alice, () => OnBoard(bob), "Bob's board");
+        Assert.Empty(alice.Errors);
+        Assert.Empty(bob.Errors);
+    }
 }

@@ -199,12 +199,15 @@ public sealed class TestGame : IDisposable
     /// Waits for the object to show and for nothing (a screen transition, a dialog on its way out) to
     /// cover it, then clicks its centre through hit-testing.
     /// </summary>
-    public void Click(string name)
+    public void Click(string name) => Click(AwaitReachable(name));
+
+    /// <summary>Waits for the object to show and for nothing to cover it, and returns it.</summary>
+    public SceneObject AwaitReachable(string name)
     {
         Until(() => Find(name) != null, name);
         Frames(20);
         Until(() => Find(name) is { } o && Reachable(o, out _), "nothing to cover " + name);
-        Click(Find(name)!);
+        return Find(name)!;
     }
 
     // Whether a press at the object's centre lands on it or inside it.
@@ -218,6 +221,13 @@ public sealed class TestGame : IDisposable
 
     public void Click(SceneObject target)
     {
+        PointerDown(target);
+        PointerUp();
+    }
+
+    /// <summary>Presses the pointer at the object's centre through hit-testing and holds it there for a frame.</summary>
+    public void PointerDown(SceneObject target)
+    {
         using (App.Enter())
         {
             Assert.True(Reachable(target, out var p), $"'{target.Name}' is covered or hidden.");
@@ -225,6 +235,11 @@ public sealed class TestGame : IDisposable
             App.Input.Enqueue(new PointerButtonEvent(p, PointerButton.Left, true));
         }
         Frames(1);
+    }
+
+    /// <summary>Lets go of the pointer where it is.</summary>
+    public void PointerUp()
+    {
         Run(() => App.Input.Enqueue(new PointerButtonEvent(App.Input.PointerPosition, PointerButton.Left, false)));
         Frames(1);
     }

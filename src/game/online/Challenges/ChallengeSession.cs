@@ -31,6 +31,9 @@ internal sealed class ChallengeSession
     private int pollGeneration;
     private bool running;
 
+    /// <summary>How many public lists have come in; the reply that opens the player's challenge compares it with the count at its request.</summary>
+    private int listsFetched;
+
     /// <summary>Calls are held, not delivered, from the start of a challenge until the board takes them.</summary>
     private bool awaitingBoard;
 
@@ -188,6 +191,7 @@ internal sealed class ChallengeSession
         {
             doc?.Dispose();
         }
+        listsFetched++;
         receiver?.OnChallengesListeFetched(challenges);
         if (manager is { ShouldGetChallengesList: true } m && m.IsAlive && Application.CurrentOrNull is { } app)
         {
@@ -219,8 +223,14 @@ internal sealed class ChallengeSession
     {
         if (Client is not { } client)
             return;
+        var fetchedBefore = listsFetched;
         client.LogEvent(EventKeys.CreateChallenge, EventAttributes.CreateChallenge(RealLanguage()), _ =>
         {
+            // The player's own challenge is never in the list, so opening it takes nobody else's away. The lobby
+            // asks for the list just before it opens the challenge, and that list comes in first: a list that came
+            // in since the request stays on screen. Only one from before the request is emptied.
+            if (listsFetched != fetchedBefore)
+                return;
             challenges.Clear();
             receiver?.OnChallengesListeFetched(challenges);
         });

@@ -22,6 +22,9 @@ public class LobbyController : Component, IOnChallengeDetect, IBackKeyHandler
 {
     private readonly Dictionary<string, SceneObject> mapUsersAvatar = new(StringComparer.Ordinal);
 
+    /// <summary>The rows on screen and what each shows.</summary>
+    private readonly Dictionary<SceneObject, RowKey> shownRows = [];
+
     /// <summary>The parent of the list rows.</summary>
     public SceneObject? ScrollView { get; set; }
 
@@ -188,10 +191,42 @@ public class LobbyController : Component, IOnChallengeDetect, IBackKeyHandler
     private void ClearRows()
     {
         mapUsersAvatar.Clear();
+        shownRows.Clear();
         if (ScrollView == null)
             return;
         foreach (var child in ScrollView.Transform.Children.ToArray())
             SceneObject.Destroy(child.SceneObject);
+    }
+
+    /// <summary>What a row shows and whether it joins: a fresh list keeps the rows it would build the same.</summary>
+    private readonly record struct RowKey(string ChallengeId, string UserName, string AvatarUploadId, string? SocialId, bool Joinable)
+    {
+        public static RowKey Of(Challenge challenge, bool joinable) =>
+            new(challenge.ChallengeId, challenge.UserName, challenge.AvatarUploadId, challenge.SocialId, joinable);
+    }
+
+    // Rows the list still holds stay as they are, so that a tap begun on one before the list came in ends on
+    // it; the others go, and the new ones are built. The rows then stand in the list's order.
+    private void UpdateRows(List<Challenge> challenges, string me)
+    {
+        var wanted = challenges.Select(c => RowKey.Of(c, joinable: c.UserId != me)).ToList();
+        var kept = new Dictionary<RowKey, SceneObject>();
+        foreach (var (row, key) in shownRows.ToArray())
+        {
+            if (row.IsAlive && wanted.Contains(key) && kept.TryAdd(key, row))
+                continue;
+            shownRows.Remove(row);
+            foreach (var social in mapUsersAvatar.Where(e => e.Value == row).Select(e => e.Key).ToArray())
+                mapUsersAvatar.Remove(social);
+            SceneObject.Destroy(row);
+        }
+        for (var i = 0; i < challenges.Count; i++)
+        {
+            if (kept.Remove(wanted[i], out var row))
+                row.Transform.SetAsLastSibling();
+            else
+                AddRow(challenges[i], wanted[i].Joinable);
+        }
     }
 
     private void AddRow(Challenge challenge, bool joinable)
@@ -201,6 +236,7 @@ public class LobbyController : Component, IOnChallengeDetect, IBackKeyHandler
         var row = SceneObject.Instantiate(UsersTemplate, ScrollView.Transform);
         row.Name = "Row";
         row.SetActive(true);
+        shownRows[row] = RowKey.Of(challenge, joinable);
         if (row.Transform.Find("Name")?.SceneObject.GetComponent<Text>() is { } name)
             name.Value = challenge.UserName;
         if (joinable && row.GetComponent<Button>() is { } button)
@@ -249,10 +285,7 @@ public class LobbyController : Component, IOnChallengeDetect, IBackKeyHandler
         if (SearchField == null || SearchField.Text.Length > 0)
             return;
         ActivityIndicator?.SetActive(false);
-        ClearRows();
-        var me = ProfileUserId();
-        foreach (var challenge in challenges)
-            AddRow(challenge, joinable: challenge.UserId != me);
+        UpdateRows(challenges, ProfileUserId());
         ShowEmptyNote(challenges.Count == 0, EmptyKey);
         LoadingAnimation?.StopAtTurnEnd();
     }
