@@ -6,6 +6,7 @@ using Brindlemoss.Structure;
 using Gantrel.GameStructure;
 using Gantrel.GameStructure.Levels;
 using Gantrel.GameStructure.Levels.ObjectModel;
+using Gantrel.UI.Dialogs;
 
 namespace Brindlemoss.Game.Tests.LevelComplete;
 
@@ -157,5 +158,35 @@ public class LevelCompletedTests
         Assert.Equal(number + 1, d.Manager.Levels.Selected!.Number);
         // The coin counter borrowed by the screen is back in the top bar.
         Assert.Equal("TopBar", d.Find("PurchaseButton").Transform.Parent!.SceneObject.Name);
+    }
+
+    /// <summary>
+    /// A match has no next level. When the board takes a match's result away, as it does to show the
+    /// opponent's rematch offer, the screen only closes: the finished match is not dealt again on the board,
+    /// the selected level stays, and no other screen loads.
+    /// </summary>
+    [Theory]
+    [InlineData(1)] // the next level is open and would be built in place
+    [InlineData(20)] // the next pack is shut and the level list would load
+    public void A_match_result_that_the_board_closes_leaves_the_board_and_the_selected_level_as_they_were(int selected)
+    {
+        using var d = new SceneDriver();
+        d.Open("Menu");
+        for (var n = 1; n < selected; n++)
+            Complete(Level(d, n));
+        Level(d, selected).IsUnlocked = true;
+        d.Manager.Levels.Selected = Level(d, selected);
+        var board = new FakeBoard();
+        var screen = DialogManager.Instance!.Create(LevelCompleted.TemplateName)!.GetComponent<LevelCompleted>()!;
+        screen.Board = board;
+        screen.ShowMultiplayer(Level(d, selected), GameStates.Lost, new GameStateMessage { State = GameStates.Lost, Points = 5 }, 40);
+        d.Advance(2.5);
+
+        screen.GetComponent<DialogInstance>()!.Done();
+        d.Advance(2);
+        Assert.Null(d.TryFind(LevelCompleted.TemplateName));
+        Assert.Equal(0, board.Rebuilds);
+        Assert.Equal(selected, d.Manager.Levels.Selected!.Number);
+        Assert.Equal("Menu", d.App.Scenes.Active.Name);
     }
 }

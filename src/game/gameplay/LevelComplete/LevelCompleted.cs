@@ -452,10 +452,12 @@ public sealed partial class LevelCompleted : Singleton<LevelCompleted>, IBackKey
             light.Transform.RotateBy(-360, 10).SetEase(Ease.Linear).SetLoops(-1);
     }
 
-    // A close that none of the screen's buttons started (the back key) continues to the next level.
+    // A close that none of the screen's buttons started (the back key) continues to the next level. A match
+    // has none: when the board takes its result away (for the opponent's rematch offer, or the news that the
+    // opponent left), the finished match stays on the board until the next one is dealt.
     private void OnDialogDone(DialogInstance closed)
     {
-        if (BeginLeaving())
+        if (BeginLeaving() && !multiplayer)
             ProceedToNextLevel();
     }
 
