@@ -233,6 +233,25 @@ public sealed class ChallengeMatchTests
         game.Until(() => answered, "the replies before it");
     }
 
+    [Fact]
+    public async Task A_guest_who_signs_up_in_the_lobby_sees_the_players_waiting_there_before_the_next_poll()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var alice = new TestGame(server);
+        using var bob = new TestGame(server);
+        AccountFlowTests.Register(alice, "alice@example.com", "Alice");
+        EnterLobby(alice);
+        EnterLobby(bob);
+        Until(bob, alice, () => bob.Find("SignInNote") != null, "the guest note");
+        AccountFlowTests.Register(bob, "bob@example.com", "Bobby");
+
+        // The guest's list was refused and is not polled again; the one asked for at the sign-in comes in at once.
+        var frames = 0;
+        Until(bob, alice, () => ListedNames(bob).Count > 0 || ++frames > 120, "Alice's challenge, or 2 s");
+        Assert.Equal(["Alice"], ListedNames(bob));
+        Assert.Empty(bob.Errors);
+    }
+
     /// <summary>
     /// The rows of challenges that are still open stay on the lobby's screen. The lobby asks for the list as
     /// it opens and then opens the player's own challenge, so the list comes in first: the reply that opens the

@@ -55,7 +55,8 @@ public class LobbyController : Component, IOnChallengeDetect, IBackKeyHandler
     /// <summary>Bound to the guest note's button: the sign-in dialog.</summary>
     public void SignIn() => AccountScreens.OpenAccount();
 
-    // Signing in from the lobby opens the player's challenge at once.
+    // Signing in from the lobby opens the player's challenge at once. The list is asked for again first, as when the
+    // lobby opens: the one asked for before the sign-in may have been refused, and a refused list is not polled again.
     protected override void OnUpdate()
     {
         var signedIn = isUserLoggedIn;
@@ -66,7 +67,10 @@ public class LobbyController : Component, IOnChallengeDetect, IBackKeyHandler
         WaitingNote?.SetActive(signedIn);
         SignInNote?.SetActive(!signedIn);
         if (signedIn && !first)
+        {
+            Refresh();
             StartGame();
+        }
     }
 
     /// <summary>The rows now on screen, in order.</summary>
