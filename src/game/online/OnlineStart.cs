@@ -4,6 +4,7 @@ using Brindlemoss.Online.Backend;
 using Brindlemoss.Online.Social;
 using Brindlemoss.Platform;
 using Brindlemoss.Platform.Backend;
+using Brindlemoss.Platform.Network;
 using Brindlemoss.Platform.Social;
 using Brindlemoss.Structure;
 using Gantrel.Facebook.Components;
@@ -118,6 +119,7 @@ public static class OnlineStart
     {
         var folder = Path.Combine(app.Options.DataFolder, "server");
         var log = app.Log;
+        var reachability = app.Services.TryGet<IReachability>();
         return Task.Run(async () =>
         {
             IAsyncDisposable? running = null;
@@ -129,6 +131,9 @@ public static class OnlineStart
             {
                 app.Post(() => log.Warning("The game's own backend could not start: " + e.Message));
             }
+            // The network test ran at start, before this backend listened, and its "unreachable" would otherwise
+            // stand for a while: the player's first sign-in would be told there is no connection.
+            reachability?.Recheck();
             client.Reconnect();
             return running;
         });

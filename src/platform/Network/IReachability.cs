@@ -5,6 +5,12 @@ public interface IReachability
 {
     /// <summary>The latest known answer; cheap enough to read every frame.</summary>
     bool IsReachable { get; }
+
+    /// <summary>Asks again now, after something that may have changed the answer (the game's own backend has
+    /// started); returns once the new answer is known, or after a short wait.</summary>
+    void Recheck()
+    {
+    }
 }
 
 /// <summary>The answer of a machine that is told to stay offline.</summary>

@@ -47,6 +47,8 @@ public sealed class ProbeReachability : IReachability, IDisposable
         }
     }
 
+    public void Recheck() => Refresh();
+
     /// <summary>Probes again now and waits for the answer.</summary>
     public bool Refresh()
     {

@@ -94,4 +94,49 @@ public class ReachabilityTests
         }, TimeSpan.FromMilliseconds(100), TimeSpan.FromSeconds(10));
         Assert.False(hanging.IsReachable);
     }
+
+    [Fact]
+    public async Task Once_the_games_own_backend_listens_the_network_test_says_yes_at_once()
+    {
+        // A port that nobody answers on yet; the game's own backend takes it.
+        var reserve = new TcpListener(IPAddress.Loopback, 0);
+        reserve.Start();
+        var port = ((IPEndPoint)reserve.LocalEndpoint).Port;
+        reserve.Stop();
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        using var f = new AppFixture();
+        using var probe = ProbeReachability.ForAddress(address, TimeSpan.FromSeconds(2));
+        PlatformServices.RegisterDefaults(f.App, new PlatformOptions { ServerAddress = address, Reachability = probe });
+        Assert.False(probe.IsReachable);
+
+        var backend = new TcpListener(IPAddress.Loopback, port);
+        var hosted = new TaskCompletionSource();
+        Brindlemoss.Online.OnlineStart.Configure(f.App, new Brindlemoss.Online.OnlineOptions
+        {
+            ServerAddress = address,
+            RequestTimeout = TimeSpan.FromSeconds(1),
+            HostIfMissing = (_, _) =>
+            {
+                backend.Start();
+                hosted.SetResult();
+                return Task.FromResult<IAsyncDisposable?>(new Stops(backend));
+            },
+        });
+        await hosted.Task;
+
+        // The start's answer would otherwise stand for ten seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(2);
+        while (!probe.IsReachable && DateTime.UtcNow < deadline)
+            await Task.Delay(20);
+        Assert.True(probe.IsReachable);
+    }
+
+    private sealed class Stops(TcpListener listener) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync()
+        {
+            listener.Stop();
+            return ValueTask.CompletedTask;
+        }
+    }
 }
