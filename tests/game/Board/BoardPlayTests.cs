@@ -333,14 +333,21 @@ public class BoardLanguageTests
 
 public class SingleWordPagerTests
 {
-    [Fact]
-    public void A_word_found_while_the_player_looks_at_another_page_shows_on_its_own_page_before_the_pager_moves_on()
+    /// <summary>A Russian level whose words are shown one at a time, on the pager.</summary>
+    internal static GameDriver OpenSingleWordLevel()
     {
-        using var d = new GameDriver();
+        var d = new GameDriver();
         d.AdvanceToScene("Menu");
         using (d.App.Enter())
             Gantrel.Localisation.LocaliseText.Language = "Russian";
         d.OpenLevel(30);
+        return d;
+    }
+
+    [Fact]
+    public void A_word_found_while_the_player_looks_at_another_page_shows_on_its_own_page_before_the_pager_moves_on()
+    {
+        using var d = SingleWordPagerTests.OpenSingleWordLevel();
         Assert.True(d.Board.singleWordTable);
         var snap = d.Find("ContainerSingleWord").GetComponent<Brindlemoss.Engine.UI.HorizontalScrollSnap>()!;
         d.DragWord(d.Board.AllWords[0]);
@@ -364,11 +371,7 @@ public class SingleWordPagerArrowsTests
     [Fact]
     public void The_pager_s_arrows_turn_the_pages_and_the_page_text_and_arrows_follow()
     {
-        using var d = new GameDriver();
-        d.AdvanceToScene("Menu");
-        using (d.App.Enter())
-            Gantrel.Localisation.LocaliseText.Language = "Russian";
-        d.OpenLevel(30);
+        using var d = SingleWordPagerTests.OpenSingleWordLevel();
         var count = d.Board.AllWords.Count;
         string PageText() => d.Find("PageText").GetComponent<Brindlemoss.Engine.UI.Text>()!.Value;
         bool Shown(string arrow) => d.TryFind(arrow) != null;
