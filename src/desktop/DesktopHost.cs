@@ -92,17 +92,19 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
         return (Math.Max(64, (int)Math.Round(w)), Math.Max(64, (int)Math.Round(h)));
     }
 
+    /// <summary>The size the window opens at, in points: the options' size, or one that fits the display.</summary>
+    public static (int Width, int Height) WindowSize(DesktopOptions options)
+    {
+        if (options.Width is { } w && options.Height is { } h)
+            return (w, h);
+        SDL_Rect usable;
+        return SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable) ? FitPortrait(usable.w, usable.h) : (540, 960);
+    }
+
     private void CreateWindow(bool software)
     {
         var display = SDL_GetPrimaryDisplay();
-        int w, h;
-        if (options.Width is { } ow && options.Height is { } oh)
-            (w, h) = (ow, oh);
-        else
-        {
-            SDL_Rect usable;
-            (w, h) = SDL_GetDisplayUsableBounds(display, &usable) ? FitPortrait(usable.w, usable.h) : (540, 960);
-        }
+        var (w, h) = WindowSize(options);
         var mode = SDL_GetCurrentDisplayMode(display);
         if (mode != null && mode->refresh_rate > 1)
             framePeriod = 1.0 / mode->refresh_rate;
@@ -143,7 +145,9 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
         }
         SDL_SetWindowMinimumSize(window, 180, 320);
         SetIcon();
-        UpdateSize();
+        // The application learns the window's size when the loop starts: until then another thread may be setting
+        // the game up on it.
+        ReadSize();
         SDL_ShowWindow(window);
     }
 
@@ -296,11 +300,22 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
 
     private void UpdateSize()
     {
+        if (ReadSize() is not var (pw, ph, density))
+            return;
+        app.Resize(pw, ph, density);
+        var scale = SDL_GetWindowDisplayScale(window);
+        if (scale > 0)
+            app.Screen.Dpi = 96f * scale;
+    }
+
+    // The window's size for drawing and input; null while the window reports none.
+    private (int PixelWidth, int PixelHeight, float Density)? ReadSize()
+    {
         int pw, ph, w, h;
         SDL_GetWindowSizeInPixels(window, &pw, &ph);
         SDL_GetWindowSize(window, &w, &h);
         if (pw <= 0 || ph <= 0 || w <= 0 || h <= 0)
-            return;
+            return null;
         var density = (float)pw / w;
         input.Density = density;
         input.WindowSize = new Vector2(w, h);
@@ -315,10 +330,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
             renderTarget?.Dispose();
             renderTarget = null;
         }
-        app.Resize(pw, ph, density);
-        var scale = SDL_GetWindowDisplayScale(window);
-        if (scale > 0)
-            app.Screen.Dpi = 96f * scale;
+        return (pw, ph, density);
     }
 
     /// <summary>Wakes the loop when it waits for events (minimised); safe from any thread.</summary>
@@ -332,6 +344,7 @@ public sealed unsafe partial class DesktopHost : IWindowHost, IDisposable
     public void Run()
     {
         running = true;
+        UpdateSize();
         app.Draw = DrawFrame;
         app.QuitRequested += () => running = false;
         app.Log.Info($"Window open: {pixelWidth}x{pixelHeight} pixels, {app.Screen.Density:0.##} pixels a point, {(UsesOpenGl ? "OpenGL" : "software surface")}.");

@@ -69,13 +69,15 @@ public static class Program
             Console.Out.Write(DesktopOptions.Usage);
             return (null, null, ExitOk);
         }
+        var dataFolder = options.DataDir ?? DataFolderLock.DefaultFolder();
+        SpriteLoader.PictureCacheFolder = Path.Combine(CacheFolder.For(Path.GetFullPath(dataFolder), Environment.GetEnvironmentVariable), "pictures");
         // The picture reader's and the system fonts' set-up take longer than anything before the first screen, so
         // they start now, on other threads.
         SpriteLoader.WarmUpInBackground();
         _ = Task.Run(() => SkiaSharp.SKFontManager.Default);
         try
         {
-            return (options, DataFolderLock.Acquire(options.DataDir ?? DataFolderLock.DefaultFolder()), null);
+            return (options, DataFolderLock.Acquire(dataFolder), null);
         }
         catch (DataFolderException e)
         {
@@ -91,13 +93,14 @@ public static class Program
         // A run that saves a frame for an automated check is made reproducible: a seeded random
         // source, frames of exactly 1/60 s and scenes built by the next frame.
         var capture = options.ScreenshotAfter != null;
+        var (width, height) = DesktopHost.WindowSize(options);
         var app = new Application(new ApplicationOptions
         {
             DataFolder = dataFolder,
             Seed = capture ? 1 : null,
             ContentFolder = FindContent(),
-            Width = options.Width ?? 540,
-            Height = options.Height ?? 960,
+            Width = width,
+            Height = height,
 #if DEBUG
             IsDebugBuild = true,
 #endif
@@ -110,6 +113,15 @@ public static class Program
             app.Log.Warning("No content folder was found beside the program.");
         // While the window and the sound device open, other threads read the first screens.
         GameStart.Preload(app);
+        var mixer = AudioMixer.For(app);
+        DesktopHost? opened = null;
+        app.Services.Register<IClipboard>(new SdlClipboard());
+        app.Services.Register<Brindlemoss.Platform.Browser.IAddressOpener>(new SdlAddressOpener(app));
+        app.Services.Register<Brindlemoss.Platform.Files.IFileDialog>(new SdlFileDialog(app, () => opened?.WindowHandle ?? 0));
+        var played = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The game is put together, and its first scene built and its pictures drawn, on another thread while the
+        // window opens, which takes as long. Nothing else touches the application until that is done.
+        var assembled = Task.Run(() => Assemble(app, options, played));
 
         DesktopHost host;
         try
@@ -119,22 +131,25 @@ public static class Program
         catch (WindowException e)
         {
             Console.Error.WriteLine($"Brindlemoss: {OneLine(e.Message)}");
+            Task.WaitAny(assembled);
             app.Dispose();
             return ExitFailed;
         }
+        opened = host;
+        assembled.GetAwaiter().GetResult();
+        app.Services.Register<IWindowHost>(host);
 
         signal.Wake = host.WakeUp;
-        var played = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         host.SceneShown += name =>
         {
             if (name == GameScenes.First)
                 return;
             startup.Release();
+            SpriteLoader.KeepPictures();
             played.TrySetResult();
         };
         // The sound device can take a while to answer (or to say there is none), so it opens beside the first
         // frames; the mixer keeps what plays meanwhile and the device joins in when it is ready.
-        var mixer = AudioMixer.For(app);
         using var audio = SdlAudioOutput.OpenInBackground(app.Log, output => app.Post(() =>
         {
             if (output.IsOpen)
@@ -145,11 +160,21 @@ public static class Program
             else
                 mixer.UseNullOutput(output.FailureReason ?? "unknown");
         }));
-        app.Services.Register<IClipboard>(new SdlClipboard());
-        app.Services.Register<Brindlemoss.Platform.Browser.IAddressOpener>(new SdlAddressOpener(app));
-        app.Services.Register<IWindowHost>(host);
-        app.Services.Register<Brindlemoss.Platform.Files.IFileDialog>(new SdlFileDialog(app, () => host.WindowHandle));
 
+        host.Run();
+
+        app.Quit();
+        audio.Dispose();
+        host.Dispose();
+        app.Dispose();
+        app.Log.Info("Closed cleanly.");
+        return ExitOk;
+    }
+
+    /// <summary>The game's services and connections, and its first scene, ready for the first frame.</summary>
+    private static void Assemble(Application app, DesktopOptions options, TaskCompletionSource played)
+    {
+        using var _ = app.Enter();
         GameStart.Configure(app, new GameStartOptions
         {
             Platform = new PlatformOptions { Offline = options.Offline, ServerAddress = options.Server is { } server ? new Uri(server) : null },
@@ -165,21 +190,11 @@ public static class Program
             Offline = options.Offline,
             HostIfMissing = options.Server == null ? HostBackend(app, played.Task) : null,
         });
-        using (app.Enter())
-            Brindlemoss.Structure.GameSettings.Current = GameSettingsOf(options);
+        Brindlemoss.Structure.GameSettings.Current = GameSettingsOf(options);
         app.Scenes.Loaded += scene => app.Log.Info($"Scene {scene.Name} is showing.");
         app.AddQuitHook(() => app.Log.Info("Quit hooks ran; closing."));
-        using (app.Enter())
-            app.Scenes.LoadNow(GameScenes.First);
-
-        host.Run();
-
-        app.Quit();
-        audio.Dispose();
-        host.Dispose();
-        app.Dispose();
-        app.Log.Info("Closed cleanly.");
-        return ExitOk;
+        app.Scenes.LoadNow(GameScenes.First);
+        FrameRenderer.Prepare(app);
     }
 
     private const string EngineInfoVersion = "0.1";

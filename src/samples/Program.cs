@@ -79,12 +79,13 @@ public static class Program
         try
         {
             var capture = options.ScreenshotAfter != null;
+            var (width, height) = DesktopHost.WindowSize(options);
             using var app = new Application(new ApplicationOptions
             {
                 DataFolder = dataFolder,
                 Seed = capture ? 1 : null,
-                Width = options.Width ?? 540,
-                Height = options.Height ?? 960,
+                Width = width,
+                Height = height,
             });
             app.Scenes.BuildInBackground = !capture;
             app.Log.AddSink(Logger.ConsoleSink);

@@ -28,18 +28,7 @@ public static class FrameRenderer
                 canvas.Fit();
         }
         if (JustChangedScene(app))
-        {
-            DrawPrefetch.Collect(app.Screen.Width, app.Screen.Height, walk =>
-            {
-                foreach (var cam in cameras)
-                {
-                    walk.Save();
-                    walk.ResetMatrix();
-                    DrawCamera(app, cam, walk);
-                    walk.Restore();
-                }
-            });
-        }
+            Collect(app, cameras);
         foreach (var cam in cameras)
         {
             var surface = cam.TargetTexture?.Surface.Canvas ?? target;
@@ -53,6 +42,36 @@ public static class FrameRenderer
                 cam.TargetTexture.Surface.Flush();
         }
     }
+
+    /// <summary>
+    /// Lays the active scene out and makes the pictures its first frame will draw, on the calling thread, so that a
+    /// host can have them drawn while it is still opening its window. The first frames still make whatever this
+    /// missed, such as pictures at another size once the window's is known.
+    /// </summary>
+    public static void Prepare(Application app)
+    {
+        using var _ = app.Enter();
+        app.LayoutNow();
+        var cameras = Camera.AllCameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+        foreach (var canvas in CanvasRegistry.Canvases.ToArray())
+        {
+            if (canvas.IsActiveAndEnabled)
+                canvas.Fit();
+        }
+        Collect(app, cameras);
+    }
+
+    private static void Collect(Application app, List<Camera> cameras) =>
+        DrawPrefetch.Collect(app.Screen.Width, app.Screen.Height, walk =>
+        {
+            foreach (var cam in cameras)
+            {
+                walk.Save();
+                walk.ResetMatrix();
+                DrawCamera(app, cam, walk);
+                walk.Restore();
+            }
+        });
 
     private static readonly object SceneWatchKey = new();
 

@@ -23,6 +23,36 @@ public static class SpriteLoader
     /// <summary>The folder that sprite paths resolve against; defaults to the shipped content folder.</summary>
     public static string? ContentFolder { get; set; } = ResourceStore.FindContentFolder();
 
+    /// <summary>
+    /// Where the pictures read from SVG files are kept ready to draw for the next start, which then reads no SVG for
+    /// them; null (the default) keeps none. Set before the first picture is read. The pictures are written once
+    /// <see cref="KeepPictures"/> has been called, so that writing them does not compete with a first screen.
+    /// </summary>
+    public static string? PictureCacheFolder
+    {
+        get => pictureCache?.Folder;
+        set => pictureCache = value == null ? null : new PictureCache(value);
+    }
+
+    private static PictureCache? pictureCache;
+    private static readonly ConcurrentQueue<(PictureCache Cache, byte[] Svg, SKPicture Picture)> ToKeep = new();
+    private static volatile bool keeping;
+
+    /// <summary>Writes the pictures read so far to <see cref="PictureCacheFolder"/>, on the thread pool, and from now
+    /// on each one as it is read.</summary>
+    public static void KeepPictures()
+    {
+        keeping = true;
+        if (!ToKeep.IsEmpty)
+            _ = Task.Run(WriteKept);
+    }
+
+    private static void WriteKept()
+    {
+        while (ToKeep.TryDequeue(out var kept))
+            kept.Cache.Write(kept.Svg, kept.Picture);
+    }
+
     static SpriteLoader() => ResourceStore.RegisterLoader<Sprite>(Extensions, LoadFile);
 
     /// <summary>Makes sure the sprite loader is registered with the resource store.</summary>
@@ -42,9 +72,11 @@ public static class SpriteLoader
 
     /// <summary>
     /// Starts reading and drawing a small picture on the thread pool, so that the SVG reader's first-use set-up,
-    /// which every first picture otherwise waits for, is done by the time the first screen asks for its art.
+    /// which every first picture otherwise waits for, is done by the time the first screen asks for its art. When
+    /// an earlier run has kept its pictures (<see cref="PictureCacheFolder"/>), the first screens need no SVG read
+    /// and nothing is set up before a picture that was not kept asks for it.
     /// </summary>
-    public static Task WarmUpInBackground() => Task.Run(() =>
+    public static Task WarmUpInBackground() => pictureCache is { HasEntries: true } ? Task.CompletedTask : Task.Run(() =>
     {
         try
         {
@@ -121,23 +153,43 @@ public static class SpriteLoader
 
     private static Sprite? ReadSvg(string file, string name, Vector4 border)
     {
+        var bytes = File.ReadAllBytes(file);
+        var cache = pictureCache;
+        if (cache?.Read(bytes) is { } kept)
+            return FromPicture(name, kept, ViewBoxWidth(bytes), border);
         using var svg = new SKSvg();
-        svg.Load(file);
-        using var reader = new StreamReader(file);
-        return FromPicture(name, svg, ViewBoxWidth(reader), border);
+        using (var stream = new MemoryStream(bytes))
+            svg.Load(stream);
+        var sprite = FromPicture(name, svg, ViewBoxWidth(bytes), border, out var picture);
+        if (cache != null && picture != null)
+        {
+            ToKeep.Enqueue((cache, bytes, picture));
+            if (keeping)
+                _ = Task.Run(WriteKept);
+        }
+        return sprite;
     }
 
-    private static Sprite? FromPicture(string name, SKSvg svg, float? viewBoxWidth, Vector4 border)
+    private static Sprite? FromPicture(string name, SKSvg svg, float? viewBoxWidth, Vector4 border) =>
+        FromPicture(name, svg, viewBoxWidth, border, out _);
+
+    private static Sprite? FromPicture(string name, SKSvg svg, float? viewBoxWidth, Vector4 border, out SKPicture? picture)
     {
-        if (svg.Picture is not { } drawn)
+        picture = null;
+        if (svg.Picture is not { } drawn || drawn.CullRect.Width <= 0 || drawn.CullRect.Height <= 0)
             return null;
-        var cull = drawn.CullRect;
+        // The parsed document is many times the size of the picture drawn from it (the game's art holds about 30 MB of
+        // documents against under 1 MB of pictures), so the sprite keeps a picture of its own and the document goes.
+        picture = Own(drawn);
+        return FromPicture(name, picture, viewBoxWidth, border);
+    }
+
+    private static Sprite? FromPicture(string name, SKPicture picture, float? viewBoxWidth, Vector4 border)
+    {
+        var cull = picture.CullRect;
         if (cull.Width <= 0 || cull.Height <= 0)
             return null;
         var unit = viewBoxWidth is > 0 ? cull.Width / viewBoxWidth.Value : 1f;
-        // The parsed document is many times the size of the picture drawn from it (the game's art holds about 30 MB of
-        // documents against under 1 MB of pictures), so the sprite keeps a picture of its own and the document goes.
-        var picture = Own(drawn);
         return new Sprite(name, new Vector2(cull.Width, cull.Height), (w, h) => Rasterise(picture, w, h), ToSpriteBorder(border, unit));
     }
 
@@ -149,18 +201,63 @@ public static class SpriteLoader
         return recorder.EndRecording();
     }
 
+    /// <summary>Pictures of at least this many pixels are drawn in bands side by side.</summary>
+    private const int BandedPixels = 64 * 1024;
+
+    /// <summary>The fewest rows a band has.</summary>
+    private const int BandRows = 48;
+
     private static SKImage? Rasterise(SKPicture picture, int width, int height)
     {
-        var cull = picture.CullRect;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
-        if (surface == null)
+        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        var bands = (long)width * height < BandedPixels ? 1 : Math.Clamp(Math.Min(Environment.ProcessorCount, height / BandRows), 1, 8);
+        if (bands == 1)
+        {
+            using var surface = SKSurface.Create(info);
+            if (surface == null)
+                return null;
+            Draw(surface.Canvas, picture, width, height, 0);
+            return surface.Snapshot();
+        }
+        // A big picture (a sky, a sign across the screen) is drawn as horizontal bands of one set of pixels on
+        // several threads: each band's canvas clips the picture to its rows, so each draws only its share.
+        var pixels = new SKBitmap(info);
+        if (pixels.GetPixels() == IntPtr.Zero)
+        {
+            pixels.Dispose();
             return null;
-        var canvas = surface.Canvas;
+        }
+        var drawn = true;
+        Parallel.For(0, bands, band =>
+        {
+            var top = height * band / bands;
+            var rows = (height * (band + 1) / bands) - top;
+            using var surface = SKSurface.Create(info.WithSize(width, rows), pixels.GetPixels() + (top * pixels.RowBytes), pixels.RowBytes);
+            if (surface == null)
+                drawn = false;
+            else
+                Draw(surface.Canvas, picture, width, height, top);
+        });
+        if (!drawn)
+        {
+            pixels.Dispose();
+            return null;
+        }
+        // The picture takes the pixels over rather than copying them.
+        pixels.SetImmutable();
+        var image = SKImage.FromBitmap(pixels);
+        pixels.Dispose();
+        return image;
+    }
+
+    private static void Draw(SKCanvas canvas, SKPicture picture, int width, int height, int top)
+    {
+        var cull = picture.CullRect;
         canvas.Clear(SKColors.Transparent);
+        canvas.Translate(0, -top);
         canvas.Scale(width / cull.Width, height / cull.Height);
         canvas.Translate(-cull.Left, -cull.Top);
         canvas.DrawPicture(picture);
-        return surface.Snapshot();
     }
 
     // Sidecars list left, top, right, bottom; sprites keep left, bottom, right, top.
@@ -182,6 +279,12 @@ public static class SpriteLoader
             Application.CurrentOrNull?.Log.Warning($"Sprite borders in '{Path.GetFileName(sidecar)}' could not be read: {e.Message}");
             return Vector4.Zero;
         }
+    }
+
+    private static float? ViewBoxWidth(byte[] svg)
+    {
+        using var reader = new StreamReader(new MemoryStream(svg));
+        return ViewBoxWidth(reader);
     }
 
     private static float? ViewBoxWidth(TextReader text)

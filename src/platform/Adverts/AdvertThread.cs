@@ -4,30 +4,39 @@ namespace Brindlemoss.Platform.Adverts;
 
 /// <summary>
 /// The thread an advert library raises its events on: one background thread that runs queued
-/// work in order, never the game's main thread.
+/// work in order, never the game's main thread. The thread starts with the first event, not while
+/// the game is starting.
 /// </summary>
 public sealed class AdvertThread : IDisposable
 {
     private readonly BlockingCollection<Action> queue = [];
-    private readonly Thread thread;
+    private readonly Lazy<Thread> thread;
     private readonly Action<Exception> onError;
     private int busy;
 
     public AdvertThread(string name, Action<Exception> onError)
     {
         this.onError = onError;
-        thread = new Thread(Run) { IsBackground = true, Name = name };
-        thread.Start();
+        thread = new Lazy<Thread>(() =>
+        {
+            var started = new Thread(Run) { IsBackground = true, Name = name };
+            started.Start();
+            return started;
+        });
     }
 
     /// <summary>The managed id of the thread, for checks that events do not arrive on the main thread.</summary>
-    public int ThreadId => thread.ManagedThreadId;
+    public int ThreadId => thread.Value.ManagedThreadId;
 
     public void Run(Action work)
     {
         Interlocked.Increment(ref busy);
         if (!queue.TryAdd(work))
+        {
             Interlocked.Decrement(ref busy);
+            return;
+        }
+        _ = thread.Value;
     }
 
     /// <summary>Blocks until everything queued so far has run; false when that took longer than the timeout.</summary>
@@ -65,6 +74,7 @@ public sealed class AdvertThread : IDisposable
     public void Dispose()
     {
         queue.CompleteAdding();
-        thread.Join(TimeSpan.FromSeconds(2));
+        if (thread.IsValueCreated)
+            thread.Value.Join(TimeSpan.FromSeconds(2));
     }
 }

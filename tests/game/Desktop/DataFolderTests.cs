@@ -59,3 +59,20 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("line 199 of", File.ReadAllText(path));
     }
 }
+
+public class CacheFolderTests
+{
+    [Theory]
+    [InlineData("/var/cache/u", "/home/u", "/var/cache/u/Brindlemoss")]
+    [InlineData("cache", "/home/u", "/home/u/.cache/Brindlemoss")]
+    [InlineData(null, "/home/u", "/home/u/.cache/Brindlemoss")]
+    [InlineData(null, null, "/data/cache")]
+    [InlineData(null, "home", "/data/cache")]
+    public void The_cache_goes_where_the_system_keeps_caches_and_beside_the_data_without_one(string? xdg, string? home, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, CacheFolder.For("/data", name => env.GetValueOrDefault(name)));
+    }
+}

@@ -128,9 +128,10 @@ public sealed unsafe class WindowTests : IDisposable
         using var app = NewGame();
         using var signal = new QuitSignal();
         using var host = DesktopHost.Open(app, new DesktopOptions { Width = 300, Height = 500, QuitAfter = 600 }, signal, software: true);
-        Assert.Equal((300, 500), (app.Screen.Width, app.Screen.Height));
         Push(new SDL_Event { window = new SDL_WindowEvent { type = SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED } });
         host.Run();
+        // The game learns the window's size as the loop starts.
+        Assert.Equal((300, 500), (app.Screen.Width, app.Screen.Height));
         Assert.True(app.Time.FrameCount < 600);
     }
 }
