@@ -33,7 +33,13 @@ public static class GameStart
 {
     /// <summary>Starts reading what the first screens show on other threads; a window calls it as soon as it has
     /// the application, before it opens.</summary>
-    public static void Preload(Application app) => FirstScreens.Preload(app, CustomGameManager.MenuMusic);
+    public static void Preload(Application app)
+    {
+        FirstScreens.Preload(app, CustomGameManager.MenuMusic);
+        // The first date read back from the preferences sets up the runtime's date parser, which takes longer than
+        // the rest of the menu's first frame; it is set up here instead, beside the window's opening.
+        _ = Task.Run(() => GameClock.Parse(GameClock.Format(DateTime.Now)));
+    }
 
     public static void Configure(Application app, GameStartOptions options)
     {
