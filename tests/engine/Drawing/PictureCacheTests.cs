@@ -104,6 +104,53 @@ public sealed class PictureCacheTests : IDisposable
         Assert.True(total < width * height / 20, $"the pictures differ by {(double)total / (width * height):0.00} levels a pixel");
     }
 
+    [Fact]
+    public void Every_picture_of_the_game_draws_from_its_kept_recording_as_from_its_svg()
+    {
+        var content = ResourceStore.FindContentFolder();
+        Assert.NotNull(content);
+        var cache = new PictureCache(folder);
+        var differ = new List<string>();
+        var files = Directory.GetFiles(content, "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var svg = File.ReadAllBytes(file);
+            using var picture = Record(System.Text.Encoding.UTF8.GetString(svg));
+            cache.Write(svg, picture);
+            using var kept = cache.Read(svg);
+            Assert.NotNull(kept);
+            const int width = 256;
+            var height = (int)Math.Max(1, Math.Round(width * picture.CullRect.Height / picture.CullRect.Width));
+            using SKBitmap expected = Draw(picture, width, height), actual = Draw(kept, width, height);
+            // An edge pixel or two may round differently; a lost effect or shape changes far more.
+            var off = 0;
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    SKColor a = actual.GetPixel(x, y), e = expected.GetPixel(x, y);
+                    if (Math.Abs(a.Red - e.Red) > 2 || Math.Abs(a.Green - e.Green) > 2 || Math.Abs(a.Blue - e.Blue) > 2 || Math.Abs(a.Alpha - e.Alpha) > 2)
+                        off++;
+                }
+            }
+            if (off > width * height / 1000)
+                differ.Add($"{Path.GetFileName(file)}: {off} pixels");
+        }
+        Assert.Empty(differ);
+    }
+
+    private static SKBitmap Draw(SKPicture picture, int width, int height)
+    {
+        var pixels = new SKBitmap(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(pixels);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / picture.CullRect.Width, height / picture.CullRect.Height);
+        canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+        canvas.DrawPicture(picture);
+        return pixels;
+    }
+
     private static SKPicture Record(string svgText)
     {
         using var svg = new SKSvg();
