@@ -15,18 +15,14 @@ public static class FrameRenderer
     public static void Render(Application app, SKCanvas target)
     {
         using var _ = app.Enter();
-        var cameras = Camera.AllCameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+        var cameras = ActiveCameras();
         target.ResetMatrix();
         if (cameras.Count == 0)
         {
             target.Clear(SKColors.Black);
             return;
         }
-        foreach (var canvas in CanvasRegistry.Canvases.ToArray())
-        {
-            if (canvas.IsActiveAndEnabled)
-                canvas.Fit();
-        }
+        FitCanvases();
         if (JustChangedScene(app))
             Collect(app, cameras);
         foreach (var cam in cameras)
@@ -52,13 +48,19 @@ public static class FrameRenderer
     {
         using var _ = app.Enter();
         app.LayoutNow();
-        var cameras = Camera.AllCameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+        FitCanvases();
+        Collect(app, ActiveCameras());
+    }
+
+    private static List<Camera> ActiveCameras() => [.. Camera.AllCameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth)];
+
+    private static void FitCanvases()
+    {
         foreach (var canvas in CanvasRegistry.Canvases.ToArray())
         {
             if (canvas.IsActiveAndEnabled)
                 canvas.Fit();
         }
-        Collect(app, cameras);
     }
 
     private static void Collect(Application app, List<Camera> cameras) =>
